@@ -1,0 +1,6 @@
+namespace KorvelBus.Desktop;
+
+static class Program
+{
+    static int Main() => 0;
+}

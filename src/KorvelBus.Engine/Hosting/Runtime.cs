@@ -1,0 +1,468 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace KorvelBus.Engine;
+
+/// <summary>
+/// One running game world: its objects, behaviours, clock, services and systems. A host owns one runtime and calls
+/// <see cref="Step"/> once per frame. Frame order: first-frame hooks, fixed steps (physics and their contact hooks),
+/// per-frame hooks, timed sequences, delayed calls, late per-frame hooks, frame systems, then end-of-frame changes
+/// (destroys, scene loads).
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    static readonly ConcurrentDictionary<Type, int> RunOrders = new();
+
+    readonly List<SceneObject> objects = [];
+    readonly List<Behaviour> behaviours = [];
+    readonly List<Behaviour> pendingStart = [];
+    readonly List<IFrameSystem> frameSystems = [];
+    readonly List<IFixedStepSystem> fixedSystems = [];
+    readonly List<SceneObject> destroyQueue = [];
+    readonly List<SceneObject> buildBatch = [];
+    readonly List<SceneObject> scratch = [];
+    long sequence;
+    int buildDepth;
+    float fixedAccumulator;
+    bool behavioursDirty;
+
+    public Runtime(RuntimeServices? services = null)
+    {
+        services ??= new RuntimeServices();
+        Clock = new Clock();
+        Input = new InputState();
+        Store = services.Store ?? new InMemorySavedStore();
+        Platform = services.Platform ?? new NullPlatformServices();
+        Log = services.Log ?? new GameLog();
+        Random = new SeededRandom(services.Seed);
+        Audio = new AudioSystem(services.AudioBackend ?? new RecordingAudioBackend());
+        Screen = new ScreenInfo();
+        Sequences = new SequenceScheduler(Clock);
+        DelayedCalls = new DelayedCallScheduler(Clock);
+        Scenes = new SceneManager(this, services.Catalogue ?? new SceneCatalogue());
+        AddSystem(Audio);
+    }
+
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public ISavedStore Store { get; }
+    public IPlatformServices Platform { get; }
+    public GameLog Log { get; }
+    public SeededRandom Random { get; }
+    public AudioSystem Audio { get; }
+    public ScreenInfo Screen { get; }
+    public SceneManager Scenes { get; }
+    public SequenceScheduler Sequences { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>Set when game code asks the application to quit; the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True while the application is in the background (window unfocused).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Fixed steps allowed in one frame before the rest of the backlog is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Module services registered by extensions (physics world, UI root, ...), looked up by type.</summary>
+    readonly Dictionary<Type, object> modules = [];
+
+    public void SetModule<T>(T module) where T : class => modules[typeof(T)] = module;
+
+    public T? GetModule<T>() where T : class => modules.TryGetValue(typeof(T), out var m) ? (T)m : null;
+
+    public T RequireModule<T>() where T : class =>
+        GetModule<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} is registered with this runtime");
+
+    public void AddSystem(IFrameSystem system) => frameSystems.Add(system);
+
+    public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);
+
+    public void Quit() => QuitRequested = true;
+
+    internal long NextSequence() => ++sequence;
+
+    // ---------------------------------------------------------------- objects
+
+    /// <summary>Creates a scene object (a root, or a child of <paramref name="parent"/>).</summary>
+    public SceneObject Create(string name, SceneObject? parent = null) => new(this, name, parent);
+
+    internal void Register(SceneObject obj)
+    {
+        objects.Add(obj);
+        if (buildDepth > 0)
+        {
+            obj.InBuildBatch = true;
+            buildBatch.Add(obj);
+        }
+    }
+
+    /// <summary>
+    /// Suspends creation and enable hooks until the returned scope is disposed, so a builder can fill every field
+    /// before any behaviour wakes. Scopes nest.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0)
+            return;
+        scratch.Clear();
+        scratch.AddRange(buildBatch);
+        buildBatch.Clear();
+        foreach (var obj in scratch)
+            obj.InBuildBatch = false;
+        foreach (var obj in scratch)
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy)
+                WakeComponents(obj);
+        scratch.Clear();
+    }
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        SceneObject root;
+        using (BeginBuild())
+        {
+            root = Create(template.Name);
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
+            template.Build(root);
+            if (parent != null)
+            {
+                root.Transform.SetParent(parent, keepWorldPose: false);
+                root.Transform.Position = position;
+                root.Transform.Rotation = rotation;
+            }
+        }
+        return root;
+    }
+
+    /// <summary>Destroys the object and everything below it at the end of the frame.</summary>
+    public void Destroy(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!target.IsDestroyed && !destroyQueue.Contains(target))
+            destroyQueue.Add(target);
+    }
+
+    /// <summary>Marks a root object to survive scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.Transform.Parent != null)
+            target.Transform.SetParent(null);
+        target.SurvivesSceneLoad = true;
+    }
+
+    /// <summary>The first object in scene order with this name that is active in the hierarchy.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in objects)
+            if (o.Name == name && o.ActiveInHierarchy)
+                return o;
+        return null;
+    }
+
+    /// <summary>Like <see cref="Find"/>, but inactive objects count too.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in objects)
+            if (o.Name == name && !o.IsDestroyed)
+                return o;
+        return null;
+    }
+
+    /// <summary>Live behaviours of a type (exact or derived), in hook order.</summary>
+    public void FindBehaviours<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var b in behaviours)
+            if (b is T t && b.Stage != BehaviourStage.Destroyed && (includeInactive || b.Owner.ActiveInHierarchy))
+                results.Add(t);
+    }
+
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    // ---------------------------------------------------------------- hooks
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is Behaviour b)
+        {
+            b.RunOrder = RunOrders.GetOrAdd(b.GetType(), static t => t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0);
+            InsertSorted(b);
+        }
+        if (buildDepth == 0 && component.Owner.ActiveInHierarchy)
+            Wake(component);
+    }
+
+    void InsertSorted(Behaviour b)
+    {
+        // Scene order within a run-order group is the order of attaching; appending keeps that, so only
+        // classes with an explicit order need a search.
+        int k = behaviours.Count;
+        while (k > 0 && behaviours[k - 1].RunOrder > b.RunOrder)
+            k--;
+        behaviours.Insert(k, b);
+    }
+
+    internal void OnObjectActivated(SceneObject obj)
+    {
+        if (obj.InBuildBatch)
+            return; // woken when the build scope closes
+        WakeComponents(obj);
+    }
+
+    void WakeComponents(SceneObject obj)
+    {
+        var list = obj.Components;
+        for (int k = 0; k < list.Count; k++)
+        {
+            if (!obj.ActiveInHierarchy)
+                return; // a hook switched the object off again
+            Wake(list[k]);
+        }
+    }
+
+    void Wake(Component component)
+    {
+        if (component.LiveNotified)
+            return;
+        if (component is Behaviour b)
+        {
+            if (b.Stage == BehaviourStage.Destroyed)
+                return;
+            if (b.Stage == BehaviourStage.Constructed)
+            {
+                b.Stage = BehaviourStage.Created;
+                b.RunAwake();
+                if (!b.Owner.ActiveInHierarchy || b.Stage == BehaviourStage.Destroyed)
+                    return;
+            }
+            if (b.Enabled)
+            {
+                b.LiveNotified = true;
+                b.RunOnEnable();
+                if (b.Stage == BehaviourStage.Created && !pendingStart.Contains(b))
+                    pendingStart.Add(b);
+            }
+        }
+        else
+        {
+            component.LiveNotified = true;
+            component.RunActivated();
+        }
+    }
+
+    internal void OnObjectDeactivated(SceneObject obj)
+    {
+        var list = obj.Components;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var c = list[k];
+            if (c is Behaviour b)
+                Sequences.StopAll(b);
+            if (!c.LiveNotified)
+                continue;
+            c.LiveNotified = false;
+            if (c is Behaviour behaviour)
+                behaviour.RunOnDisable();
+            else
+                c.RunDeactivated();
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.IsAttached || b.Stage == BehaviourStage.Destroyed || !b.Owner.ActiveInHierarchy)
+            return;
+        if (b.Enabled)
+        {
+            if (b.Owner.InBuildBatch)
+                return;
+            Wake(b);
+        }
+        else if (b.LiveNotified)
+        {
+            b.LiveNotified = false;
+            b.RunOnDisable();
+        }
+    }
+
+    internal void OnReparented(SceneObject obj) => behavioursDirty |= obj.Components.Count > 0;
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == IsPaused)
+            return;
+        IsPaused = paused;
+        int count = behaviours.Count;
+        for (int k = 0; k < count; k++)
+        {
+            var b = behaviours[k];
+            if (b.IsActiveAndEnabled && b.Stage != BehaviourStage.Constructed)
+                b.RunOnApplicationPause(paused);
+        }
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Clock.BeginFrame(realDeltaSeconds);
+
+        foreach (var s in frameSystems)
+            s.BeforeUpdate(this);
+
+        RunPendingStarts();
+        RunFixedSteps();
+
+        int count = behaviours.Count;
+        for (int k = 0; k < count; k++)
+        {
+            var b = behaviours[k];
+            if (b.Stage == BehaviourStage.Started && b.IsActiveAndEnabled)
+                b.RunUpdate();
+        }
+
+        Sequences.Advance();
+        DelayedCalls.Advance();
+
+        count = behaviours.Count;
+        for (int k = 0; k < count; k++)
+        {
+            var b = behaviours[k];
+            if (b.Stage == BehaviourStage.Started && b.IsActiveAndEnabled)
+                b.RunLateUpdate();
+        }
+
+        foreach (var s in frameSystems)
+            s.AfterLateUpdate(this);
+
+        EndOfFrame();
+    }
+
+    void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0)
+            return;
+        // Starts may enable more behaviours; those join this pass, in hook order.
+        pendingStart.Sort(static (a, b) => a.RunOrder != b.RunOrder ? a.RunOrder.CompareTo(b.RunOrder) : a.Sequence.CompareTo(b.Sequence));
+        for (int k = 0; k < pendingStart.Count; k++)
+        {
+            var b = pendingStart[k];
+            if (b.Stage != BehaviourStage.Created || !b.IsActiveAndEnabled)
+                continue;
+            b.Stage = BehaviourStage.Started;
+            b.RunStart();
+        }
+        pendingStart.RemoveAll(static b => b.Stage != BehaviourStage.Created || !b.IsActiveAndEnabled);
+    }
+
+    void RunFixedSteps()
+    {
+        if (fixedSystems.Count == 0)
+            return;
+        float step = Clock.FixedDeltaTime;
+        fixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (fixedAccumulator + 1e-6f >= step)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                Log.Warning($"physics cannot keep up: dropped {fixedAccumulator:0.000} s of simulation");
+                fixedAccumulator = 0f;
+                break;
+            }
+            fixedAccumulator -= step;
+            steps++;
+            foreach (var s in fixedSystems)
+                s.FixedStep(this, step);
+        }
+        if (fixedAccumulator < 0f)
+            fixedAccumulator = 0f;
+    }
+
+    void EndOfFrame()
+    {
+        if (destroyQueue.Count > 0)
+        {
+            scratch.Clear();
+            scratch.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            foreach (var obj in scratch)
+                DestroyNow(obj);
+            scratch.Clear();
+        }
+        Scenes.ApplyPendingLoad();
+        if (behavioursDirty)
+            behavioursDirty = false;
+        behaviours.RemoveAll(static b => b.Stage == BehaviourStage.Destroyed);
+    }
+
+    /// <summary>Destroys at once: disable and destroy hooks, sequences and delayed calls dropped, detached from the tree.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        for (int k = obj.Transform.ChildCount - 1; k >= 0; k--)
+            DestroyNow(obj.Transform.GetChild(k).Owner);
+        if (obj.ActiveInHierarchy)
+            OnObjectDeactivated(obj);
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b)
+            {
+                Sequences.StopAll(b);
+                DelayedCalls.CancelAll(b);
+                bool wasCreated = b.Stage is BehaviourStage.Created or BehaviourStage.Started;
+                b.Stage = BehaviourStage.Destroyed;
+                if (wasCreated)
+                    b.RunOnDestroy();
+            }
+            c.RunDestroyed();
+        }
+        obj.IsDestroyed = true;
+        obj.Transform.DetachFromParentForDestroy();
+        objects.Remove(obj);
+    }
+
+    /// <summary>Destroys every root object not marked to survive; used by scene loads.</summary>
+    internal void DestroySceneObjects()
+    {
+        scratch.Clear();
+        foreach (var o in objects)
+            if (o.Transform.Parent == null && !o.SurvivesSceneLoad)
+                scratch.Add(o);
+        foreach (var o in scratch)
+            DestroyNow(o);
+        scratch.Clear();
+        destroyQueue.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in frameSystems)
+            (s as IDisposable)?.Dispose();
+        foreach (var s in fixedSystems)
+            (s as IDisposable)?.Dispose();
+        foreach (var m in modules.Values)
+            (m as IDisposable)?.Dispose();
+        modules.Clear();
+    }
+
+    public readonly struct BuildScope(Runtime runtime) : IDisposable
+    {
+        public void Dispose() => runtime.EndBuild();
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace KorvelBus.Engine;
+
+/// <summary>
+/// Runs a named parameterless operation of a behaviour once after some seconds of scaled time.
+/// Deactivation leaves pending calls alone; destruction and cancel-by-name remove them.
+/// </summary>
+public sealed class DelayedCallScheduler
+{
+    const double Epsilon = 1e-6;
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
+    readonly List<Pending> pending = [];
+    readonly Clock clock;
+
+    internal DelayedCallScheduler(Clock clock) => this.clock = clock;
+
+    sealed class Pending
+    {
+        public required Behaviour Target;
+        public required string Name;
+        public required MethodInfo Method;
+        public double Due;
+        public long Frame;
+        public bool Cancelled;
+    }
+
+    public int PendingCount => pending.Count(p => !p.Cancelled);
+
+    internal void Schedule(Behaviour target, string methodName, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        var method = Resolve(target.GetType(), methodName);
+        pending.Add(new Pending { Target = target, Name = methodName, Method = method, Due = clock.Time + delay, Frame = clock.FrameCount });
+    }
+
+    static MethodInfo Resolve(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    {
+        for (var t = key.Item1; t != null; t = t.BaseType)
+        {
+            var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null)
+                return m;
+        }
+        throw new MissingMethodException($"{key.Item1.Name} has no parameterless operation named '{key.Item2}' to call later");
+    });
+
+    internal void Cancel(Behaviour target, string name)
+    {
+        foreach (var p in pending)
+            if (p.Target == target && p.Name == name)
+                p.Cancelled = true;
+    }
+
+    internal void CancelAll(Behaviour target)
+    {
+        foreach (var p in pending)
+            if (p.Target == target)
+                p.Cancelled = true;
+    }
+
+    internal bool IsPending(Behaviour target, string name)
+    {
+        foreach (var p in pending)
+            if (!p.Cancelled && p.Target == target && p.Name == name)
+                return true;
+        return false;
+    }
+
+    internal void Advance()
+    {
+        int count = pending.Count;
+        for (int k = 0; k < count; k++)
+        {
+            var p = pending[k];
+            if (p.Cancelled || p.Frame >= clock.FrameCount || clock.Time + Epsilon < p.Due)
+                continue;
+            p.Cancelled = true;
+            if (p.Target.Stage == BehaviourStage.Destroyed)
+                continue;
+            try
+            {
+                p.Method.Invoke(p.Target, null);
+            }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+        }
+        if (pending.Count > 0)
+            pending.RemoveAll(static p => p.Cancelled);
+    }
+}

@@ -1,0 +1,81 @@
+using KorvelBus.Engine;
+
+namespace KorvelBus.Engine.Tests.Runtime;
+
+public class SceneLoadTests
+{
+    static HeadlessHost HostWithScenes(List<string> journal)
+    {
+        var catalogue = new SceneCatalogue()
+            .Add("Boot", rt => rt.Create("boot-thing").Recorder(journal, "boot"))
+            .Add("Menu", rt => rt.Create("menu-thing").Recorder(journal, "menu"));
+        var host = new HeadlessHost(new RuntimeServices { Catalogue = catalogue });
+        host.Runtime.Scenes.LoadImmediately(0);
+        return host;
+    }
+
+    [Fact]
+    public void A_load_takes_effect_at_the_end_of_the_frame_and_keeps_only_survivors()
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        var keeper = host.Runtime.Create("keeper");
+        host.Runtime.DontDestroyOnLoad(keeper);
+        host.StepFrame();
+
+        host.Runtime.Scenes.LoadScene("Menu");
+        Assert.NotNull(host.Runtime.Find("boot-thing"));
+        host.StepFrame();
+        Assert.Null(host.Runtime.Find("boot-thing"));
+        Assert.NotNull(host.Runtime.Find("menu-thing"));
+        Assert.NotNull(host.Runtime.Find("keeper"));
+        Assert.Equal(1, host.Runtime.Scenes.ActiveSceneBuildIndex);
+        Assert.Contains("boot.OnDestroy", journal);
+    }
+
+    [Fact]
+    public void An_asynchronous_load_completes_on_a_later_frame()
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        host.StepFrame();
+        var op = host.Runtime.Scenes.LoadSceneAsync(1);
+        host.StepFrame();
+        Assert.False(op.IsDone);
+        Assert.Equal(0, host.Runtime.Scenes.ActiveSceneBuildIndex);
+        host.StepFrame();
+        Assert.True(op.IsDone);
+        Assert.Equal("Menu", host.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_names_it()
+    {
+        using var host = HostWithScenes([]);
+        var e = Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadScene("Nowhere"));
+        Assert.Contains("Nowhere", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_template_copy_wakes_after_its_whole_tree_is_built()
+    {
+        using var host = HostWithScenes([]);
+        var seen = new List<int>();
+        var template = new Template("Effect", root =>
+        {
+            var probe = root.AddComponent<ChildCounter>();
+            probe.Seen = seen;
+            root.AddChild("spark");
+            root.AddChild("smoke");
+        });
+        var copy = host.Runtime.Instantiate(template, new(1, 2, 3), System.Numerics.Quaternion.Identity);
+        Assert.Equal([2], seen);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
+    }
+
+    sealed class ChildCounter : Behaviour
+    {
+        public List<int> Seen = [];
+        protected override void Awake() => Seen.Add(Transform.ChildCount);
+    }
+}
