@@ -1,0 +1,6 @@
+namespace KorvelBus.Bench;
+
+static class Program
+{
+    static int Main() => 0;
+}
