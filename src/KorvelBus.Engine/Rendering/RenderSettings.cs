@@ -1,0 +1,39 @@
+namespace KorvelBus.Engine;
+
+/// <summary>A sky: a vertical gradient from the horizon up, with an optional cloud tint.</summary>
+public sealed class SkyMaterial(string name)
+{
+    public string Name { get; set; } = name;
+    public ColorRgba Zenith { get; set; } = ColorRgba.FromHex("#3d7ad6");
+    public ColorRgba Horizon { get; set; } = ColorRgba.FromHex("#cfe3f5");
+    public ColorRgba Ground { get; set; } = ColorRgba.FromHex("#8a9a8a");
+
+    /// <summary>0 for a clear sky, 1 for a heavy storm cover.</summary>
+    public float Cloudiness { get; set; }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Scene-wide look: sky, ambient light and fog. One per runtime, reset by each scene's builder.</summary>
+public sealed class RenderSettings
+{
+    public SkyMaterial Sky { get; set; } = new("Day");
+    public ColorRgba AmbientColor { get; set; } = new(0.45f, 0.47f, 0.52f);
+    public ColorRgba FogColor { get; set; } = ColorRgba.FromHex("#cfe3f5");
+    public bool Fog { get; set; } = true;
+    public float FogStart { get; set; } = 80f;
+    public float FogEnd { get; set; } = 400f;
+
+    /// <summary>The settings of a runtime, created on first use.</summary>
+    public static RenderSettings Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var s = runtime.GetModule<RenderSettings>();
+        if (s == null)
+        {
+            s = new RenderSettings();
+            runtime.SetModule(s);
+        }
+        return s;
+    }
+}

@@ -1,0 +1,31 @@
+namespace KorvelBus.Engine;
+
+/// <summary>An RGBA8 image made procedurally by the art kit (or read from a shipped PNG by the desktop).</summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height, byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
+            throw new ArgumentException($"texture '{name}': {pixels.Length} bytes do not make {width}x{height} RGBA");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>Repeat (roads, facades) or clamp (signs, liveries).</summary>
+    public bool Repeat { get; set; } = true;
+
+    /// <summary>Smooth filtering; off for crisp pixel icons.</summary>
+    public bool Smooth { get; set; } = true;
+
+    public object? BackendHandle { get; set; }
+
+    public override string ToString() => Name;
+}

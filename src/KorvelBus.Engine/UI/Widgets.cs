@@ -1,0 +1,134 @@
+namespace KorvelBus.Engine;
+
+public enum ImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+}
+
+/// <summary>A filled shape or a texture: panel backgrounds, icons, bars.</summary>
+public class Image : UiElement
+{
+    public ColorRgba Color { get; set; } = ColorRgba.White;
+    public Texture? Texture { get; set; }
+    public ImageShape Shape { get; set; } = ImageShape.RoundedRectangle;
+    public float CornerRadius { get; set; } = 16f;
+    public ColorRgba OutlineColor { get; set; } = ColorRgba.Clear;
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Name of a procedural icon the desktop draws inside the shape ("lock", "coin", "pause", ...); null for none.</summary>
+    public string? Icon { get; set; }
+    public ColorRgba IconColor { get; set; } = ColorRgba.White;
+
+    /// <summary>0..1 of the width shown, for progress bars and fills.</summary>
+    public float FillAmount { get; set; } = 1f;
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A text label in the game's font.</summary>
+public sealed class TextLabel : UiElement
+{
+    public TextLabel() => BlocksPointer = false;
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 40f;
+    public ColorRgba Color { get; set; } = ColorRgba.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Shadow { get; set; } = true;
+}
+
+/// <summary>
+/// A clickable widget. Scene builders bind it to a handler with a code string, the way a scene editor would, so
+/// scripts can press "the button bound to Handler with code X".
+/// </summary>
+public sealed class Button : Image
+{
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Shown as locked (padlock look); usually not interactable too.</summary>
+    public bool Locked { get; set; }
+
+    public ColorRgba HoverColor { get; set; } = ColorRgba.Clear;
+    public ColorRgba PressedColor { get; set; } = ColorRgba.Clear;
+    public ColorRgba DisabledColor { get; set; } = ColorRgba.Clear;
+
+    /// <summary>Name of the bound operation, for scripts and logs ("MainMenuKorvelBusGameSelection").</summary>
+    public string? HandlerName { get; private set; }
+
+    /// <summary>Code string passed to the handler, or null for handlers without one.</summary>
+    public string? Code { get; private set; }
+
+    Action? onClick;
+
+    public bool IsHovered { get; internal set; }
+    public bool IsPressed { get; internal set; }
+
+    public void Bind(string handlerName, Action handler)
+    {
+        HandlerName = handlerName;
+        Code = null;
+        onClick = handler;
+    }
+
+    public void Bind(string handlerName, Action<string> handler, string code)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        HandlerName = handlerName;
+        Code = code;
+        onClick = () => handler(code);
+    }
+
+    /// <summary>Adds a listener after the bound handler (a sound, an animation).</summary>
+    public event Action? Clicked;
+
+    /// <summary>What a click does; the UI system calls it only for a visible, topmost, interactable button.</summary>
+    public void Click()
+    {
+        onClick?.Invoke();
+        Clicked?.Invoke();
+    }
+}
+
+/// <summary>A horizontal slider from <see cref="Min"/> to <see cref="Max"/>, reporting each change.</summary>
+public sealed class Slider : UiElement
+{
+    float value = 1f;
+
+    public float Min { get; set; }
+    public float Max { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public ColorRgba TrackColor { get; set; } = ColorRgba.FromHex("#1b2a4a");
+    public ColorRgba FillColor { get; set; } = ColorRgba.FromHex("#ffb321");
+    public ColorRgba HandleColor { get; set; } = ColorRgba.White;
+    public string? HandlerName { get; private set; }
+    Action<float>? onChanged;
+
+    public float Value
+    {
+        get => value;
+        set
+        {
+            float v = Math.Clamp(value, Min, Max);
+            if (v == this.value)
+                return;
+            this.value = v;
+            onChanged?.Invoke(v);
+        }
+    }
+
+    /// <summary>Sets the value without reporting it (scene set-up).</summary>
+    public void SetValueWithoutNotify(float v) => value = Math.Clamp(v, Min, Max);
+
+    public void Bind(string handlerName, Action<float> handler)
+    {
+        HandlerName = handlerName;
+        onChanged = handler;
+    }
+}
