@@ -1,0 +1,13 @@
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game;
+
+/// <summary>Publishes the bus and the chase camera rig of the driving scene.</summary>
+public sealed class TruckLoadKorvelBusGame : Behaviour
+{
+    public SceneObject Truck1 = null!;
+    public BusChaseCamera Cam = null!;
+    public static TruckLoadKorvelBusGame? Instance;
+
+    protected override void Start() => Instance = this;
+}
