@@ -93,14 +93,31 @@ public sealed class GameSettings
         {
             string source = sources.TryGetValue(name, out var s) ? s : "settings";
             string where = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " at " + e.Path[1..].TrimStart('.');
-            throw new SettingsException($"{source}: section '{name}'{where}: {FirstSentence(e.Message)}", e);
+            throw new SettingsException($"{source}: section '{name}'{where}: {Explain(e)}", e);
         }
     }
 
-    static string FirstSentence(string message)
+    static string Explain(JsonException e)
     {
-        int end = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return end < 0 ? message : message[..end];
+        string m = e.Message;
+        int end = m.IndexOf(" Path:", StringComparison.Ordinal);
+        if (end >= 0)
+            m = m[..end];
+        if (m.Contains("could not be mapped", StringComparison.Ordinal))
+            return "unknown field";
+        const string converted = "could not be converted to ";
+        int k = m.IndexOf(converted, StringComparison.Ordinal);
+        if (k < 0)
+            return m;
+        string type = m[(k + converted.Length)..].TrimEnd('.');
+        return "expected " + type switch
+        {
+            "System.Int32" or "System.Int64" => "a whole number",
+            "System.Single" or "System.Double" => "a number",
+            "System.Boolean" => "true or false",
+            "System.String" => "a text in quotes",
+            _ => type,
+        };
     }
 
     static void Merge(JsonObject target, string name, JsonNode? value)
