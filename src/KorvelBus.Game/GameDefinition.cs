@@ -2,7 +2,10 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Game;
 
-/// <summary>What a host needs to run the game: its scenes in build order and the game's services.</summary>
+/// <summary>
+/// What the game hands a host: its scenes in build order, and what it installs into a fresh runtime before the
+/// first scene loads. Every host (the window, headless runs, tests, benchmarks) starts the game through here.
+/// </summary>
 public static class GameDefinition
 {
     public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
@@ -10,11 +13,12 @@ public static class GameDefinition
         .Add(SceneBuildOrder.MainMenu, FrontEndScene.Build)
         .Add(SceneBuildOrder.GamePlay, FrontEndPlaceholderDrivingScene.Build);
 
-    /// <summary>Registers the game's services with a new runtime, before the first scene loads.</summary>
-    public static void Install(Runtime rt)
+    /// <summary>Registers the game's modules with the runtime; the host loads build position 0 afterwards.</summary>
+    public static void Install(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(rt);
-        if (rt.GetModule<FrontEndLinks>() == null)
-            rt.SetModule(FrontEndLinks.Default);
+        ArgumentNullException.ThrowIfNull(runtime);
+        var settings = runtime.GetModule<GameSettings>();
+        var links = settings?.Section<FrontEndLinks>(FrontEndLinks.SectionName) ?? new FrontEndLinks();
+        runtime.SetModule(links.Checked(runtime.Log));
     }
 }
