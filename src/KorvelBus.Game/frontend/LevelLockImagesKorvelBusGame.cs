@@ -1,0 +1,37 @@
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game;
+
+/// <summary>
+/// Opens the level buttons that the saved unlock values reach. The scene authors every button in the arrays as
+/// locked; this only ever opens them, once per visit of the front end.
+/// </summary>
+public sealed class LevelLockImagesKorvelBusGame : Behaviour
+{
+    // Entry k of each array belongs to level k + 2; level 1 is always open and in none of them.
+    public SceneObject[] LockImage = [];
+    public SceneObject[] LevelBtns = [];
+    public SceneObject[] LockImage1 = [];
+    public SceneObject[] LevelBtns1 = [];
+
+    protected override void Start()
+    {
+        unlock(Store.GetInt(SavedKeys.Levels));
+        unlock1(Store.GetInt(SavedKeys.Levels1));
+    }
+
+    void unlock(int a) => Open(a, LevelBtns, LockImage);
+
+    void unlock1(int b) => Open(b, LevelBtns1, LockImage1);
+
+    static void Open(int value, SceneObject[] buttons, SceneObject[] locks)
+    {
+        if (value < 2)
+            return;
+        for (int k = 0; k + 2 <= value && k < buttons.Length && k < locks.Length; k++)
+        {
+            buttons[k].GetComponent<Button>()!.Interactable = true;
+            locks[k].SetActive(false);
+        }
+    }
+}

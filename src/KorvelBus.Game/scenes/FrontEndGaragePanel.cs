@@ -1,0 +1,89 @@
+using System.Numerics;
+using KorvelBus.Engine;
+using static KorvelBus.Game.FrontEndUi;
+
+namespace KorvelBus.Game;
+
+/// <summary>
+/// The garage: arrows either side of the bus, its specification card along the bottom, the price tag and the
+/// buy or select button bottom right, and the two purchase notices in the middle (clear of the buy button, which
+/// may be pressed again while a notice shows).
+/// </summary>
+static class FrontEndGaragePanel
+{
+    public static void Build(SceneObject canvas, MainMenuKorvelBusGame menu)
+    {
+        const string Truck = nameof(MainMenuKorvelBusGame.truckSelection);
+        var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.CarSelecitonPanel), ColorRgba.Clear, active: false).Owner;
+        menu.CarSelecitonPanel = panel;
+
+        var back = Button(panel, "GarageBackButton", "BACK", TopLeft, TopLeft, new Vector2(60, 50), new Vector2(240, 100), Secondary, 44f);
+        back.Bind(Truck, menu.truckSelection, "backfromtruck");
+        Label(panel, "GarageTitle", "GARAGE", TopLeft, TopLeft, new Vector2(340, 50), new Vector2(600, 100), 80f, TextAlign.Left).Color = Accent;
+        menu.TotalCoins = CoinPill(panel, "TotalCoinsPill", nameof(MainMenuKorvelBusGame.TotalCoins), TopRight, TopRight, new Vector2(-560, 54));
+
+        var left = Button(panel, nameof(MainMenuKorvelBusGame.left), "", MiddleLeft, MiddleLeft, new Vector2(60, -60), new Vector2(140, 140), Primary);
+        left.Icon = "arrow-left";
+        left.Shape = ImageShape.Circle;
+        left.Bind(nameof(MainMenuKorvelBusGame.CarNumberDecrease), menu.CarNumberDecrease);
+        left.Owner.SetActive(false);
+        menu.left = left.Owner;
+
+        var right = Button(panel, nameof(MainMenuKorvelBusGame.right), "", MiddleRight, MiddleRight, new Vector2(-60, -60), new Vector2(140, 140), Primary);
+        right.Icon = "arrow-right";
+        right.Shape = ImageShape.Circle;
+        right.Bind(nameof(MainMenuKorvelBusGame.CarNumberIncrease), menu.CarNumberIncrease);
+        menu.right = right.Owner;
+
+        menu.Specification = new SceneObject[ShowroomBuses.All.Count];
+        for (int k = 0; k < ShowroomBuses.All.Count; k++)
+            menu.Specification[k] = SpecificationCard(panel, k, ShowroomBuses.All[k]);
+
+        var tag = Box(panel, "PriceTag", BottomRight, BottomRight, new Vector2(-60, -200), new Vector2(400, 100), PanelNavy);
+        tag.OutlineColor = AccentDark;
+        tag.OutlineWidth = 4f;
+        tag.CornerRadius = 50f;
+        var coin = Box(tag.Owner, "PriceTagIcon", MiddleLeft, MiddleLeft, new Vector2(18, 0), new Vector2(68, 68), Accent);
+        coin.Shape = ImageShape.Circle;
+        coin.Icon = "coin";
+        coin.IconColor = AccentDark;
+        menu.CarCoins = Label(tag.Owner, nameof(MainMenuKorvelBusGame.CarCoins), "", MiddleLeft, MiddleLeft, new Vector2(100, 0), new Vector2(280, 86), 56f);
+        tag.Owner.SetActive(false);
+
+        var buy = Button(panel, nameof(MainMenuKorvelBusGame.BuyButton), "BUY", BottomRight, BottomRight, new Vector2(-60, -60), new Vector2(400, 120), Primary, 60f);
+        buy.Bind(nameof(MainMenuKorvelBusGame.BuyMethod), menu.BuyMethod);
+        menu.BuyButton = buy.Owner;
+        buy.Owner.SetActive(false);
+        var select = Button(panel, nameof(MainMenuKorvelBusGame.SelectButton), "SELECT", BottomRight, BottomRight, new Vector2(-60, -60), new Vector2(400, 120), Confirm, 60f);
+        select.Bind(Truck, menu.truckSelection, "select");
+        menu.SelectButton = select.Owner;
+
+        menu.PopUpEnough = Notice(panel, nameof(MainMenuKorvelBusGame.PopUpEnough), "NOT ENOUGH COINS", "Complete levels to earn more coins.", Red);
+        menu.PopUpSuccess = Notice(panel, nameof(MainMenuKorvelBusGame.PopUpSuccess), "PURCHASED!", "Your new bus is ready to drive.", Green);
+    }
+
+    static SceneObject SpecificationCard(SceneObject panel, int index, ShowroomBus bus)
+    {
+        var card = Window(panel, $"Specification{index + 1}", BottomCentre, BottomCentre, new Vector2(0, -40), new Vector2(1240, 250)).Owner;
+        var name = Label(card, $"Specification{index + 1}Name", bus.DisplayName, TopLeft, TopLeft, new Vector2(40, 24), new Vector2(520, 70), 56f, TextAlign.Left);
+        name.Color = Accent;
+        Label(card, $"Specification{index + 1}Tagline", bus.Tagline, TopLeft, TopLeft, new Vector2(40, 100), new Vector2(520, 110), 32f, TextAlign.Left).Color = TextSoft;
+        StatBar(card, $"Speed{index + 1}", "SPEED", bus.Speed, new Vector2(600, 30));
+        StatBar(card, $"Acceleration{index + 1}", "ACCELERATION", bus.Acceleration, new Vector2(600, 80));
+        StatBar(card, $"Handling{index + 1}", "HANDLING", bus.Handling, new Vector2(600, 130));
+        StatBar(card, $"Capacity{index + 1}", "CAPACITY", bus.Capacity, new Vector2(600, 180));
+        card.SetActive(index == 0);
+        return card;
+    }
+
+    static SceneObject Notice(SceneObject panel, string name, string title, string text, ColorRgba edge)
+    {
+        var window = Window(panel, name, Centre, Centre, new Vector2(0, -80), new Vector2(820, 260));
+        window.OutlineColor = edge;
+        window.OutlineWidth = 6f;
+        Label(window.Owner, name + "Title", title, TopCentre, TopCentre, new Vector2(0, 40), new Vector2(760, 90), 64f).Color = Accent;
+        Label(window.Owner, name + "Text", text, TopCentre, TopCentre, new Vector2(0, 150), new Vector2(760, 60), 38f);
+        window.Owner.SetActive(false);
+        return window.Owner;
+    }
+}

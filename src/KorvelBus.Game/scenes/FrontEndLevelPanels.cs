@@ -1,0 +1,94 @@
+using System.Numerics;
+using KorvelBus.Engine;
+using static KorvelBus.Game.FrontEndUi;
+
+namespace KorvelBus.Game;
+
+/// <summary>
+/// Mode selection and the two level pages. Every level button after the first is authored locked: not
+/// interactable, with a padlock overlay that greys its number until the saved unlock value opens it.
+/// </summary>
+static class FrontEndLevelPanels
+{
+    const int LevelsPerPage = 10;
+
+    public static void Build(SceneObject canvas, MainMenuKorvelBusGame menu)
+    {
+        menu.ModeSelectionPanel = BuildModes(canvas, menu);
+        BuildLevels(canvas, menu);
+    }
+
+    static SceneObject BuildModes(SceneObject canvas, MainMenuKorvelBusGame menu)
+    {
+        const string Mode = nameof(MainMenuKorvelBusGame.Modeselection);
+        var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.ModeSelectionPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
+        var back = Button(panel, "ModeBackButton", "BACK", TopLeft, TopLeft, new Vector2(60, 50), new Vector2(240, 100), Secondary, 44f);
+        back.Bind(nameof(MainMenuKorvelBusGame.MainMenuKorvelBusGameSelection), menu.MainMenuKorvelBusGameSelection, "backfrommodeselection");
+        Label(panel, "ModeTitle", "SELECT MODE", TopLeft, TopLeft, new Vector2(340, 50), new Vector2(800, 100), 80f, TextAlign.Left).Color = Accent;
+
+        (string Code, string Caption, string Text, string Icon, ButtonStyle Style)[] modes =
+        [
+            ("Outdoor", "OUTDOOR", "Ten town routes in sun and rain", "sun", Primary),
+            ("Indoor", "INDOOR", "Ten depot and car park runs", "building", Secondary),
+            ("Endless", "ENDLESS", "One road that never ends", "road", Confirm),
+        ];
+        for (int k = 0; k < modes.Length; k++)
+        {
+            var m = modes[k];
+            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2(220 + (k - 1) * 420, 20), new Vector2(380, 460), m.Style);
+            card.Bind(Mode, menu.Modeselection, m.Code);
+            var icon = Box(card.Owner, m.Code + "Icon", TopCentre, TopCentre, new Vector2(0, 50), new Vector2(170, 170), ColorRgba.FromHex("#ffffff33"));
+            icon.Shape = ImageShape.Circle;
+            icon.Icon = m.Icon;
+            Label(card.Owner, m.Code + "Caption", m.Caption, TopCentre, TopCentre, new Vector2(0, 250), new Vector2(360, 80), 58f);
+            Label(card.Owner, m.Code + "Text", m.Text, TopCentre, TopCentre, new Vector2(0, 340), new Vector2(340, 90), 30f);
+        }
+        return panel;
+    }
+
+    static void BuildLevels(SceneObject canvas, MainMenuKorvelBusGame menu)
+    {
+        var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.levelSelectionPanel), ColorRgba.FromHex("#050a1480"), active: false).Owner;
+        menu.levelSelectionPanel = panel;
+        var back = Button(panel, "LevelBackButton", "BACK", TopLeft, TopLeft, new Vector2(60, 50), new Vector2(240, 100), Secondary, 44f);
+        back.Bind(nameof(MainMenuKorvelBusGame.MainMenuKorvelBusGameSelection), menu.MainMenuKorvelBusGameSelection, "backfromlevel");
+
+        var locks = panel.AddComponent<LevelLockImagesKorvelBusGame>();
+        menu.LevelPanel = new SceneObject[2];
+        (menu.LevelPanel[0], locks.LevelBtns, locks.LockImage) = BuildPage(panel, menu, "Outdoor", "OUTDOOR LEVELS");
+        (menu.LevelPanel[1], locks.LevelBtns1, locks.LockImage1) = BuildPage(panel, menu, "Indoor", "INDOOR LEVELS");
+    }
+
+    static (SceneObject Page, SceneObject[] Buttons, SceneObject[] Locks) BuildPage(SceneObject panel, MainMenuKorvelBusGame menu, string prefix, string title)
+    {
+        var page = Screen(panel, nameof(MainMenuKorvelBusGame.LevelPanel) + prefix, ColorRgba.Clear, active: false).Owner;
+        Label(page, prefix + "Title", title, TopLeft, TopLeft, new Vector2(340, 50), new Vector2(900, 100), 80f, TextAlign.Left).Color = Accent;
+
+        var buttons = new SceneObject[LevelsPerPage - 1];
+        var locks = new SceneObject[LevelsPerPage - 1];
+        var size = new Vector2(250, 230);
+        for (int level = 1; level <= LevelsPerPage; level++)
+        {
+            int column = (level - 1) % 5;
+            int row = (level - 1) / 5;
+            var position = new Vector2((column - 2) * 300, 40 + (row - 0.5f) * 290);
+            var b = Button(page, prefix + "Level" + level, "", Centre, Centre, position, size, Primary);
+            b.Bind(nameof(MainMenuKorvelBusGame.LevelsSelection), menu.LevelsSelection, "Level" + level);
+            Label(b.Owner, prefix + "Level" + level + "Number", level.ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, Centre, new Vector2(0, -10), new Vector2(230, 150), 110f);
+            Label(b.Owner, prefix + "Level" + level + "Caption", "LEVEL", BottomCentre, BottomCentre, new Vector2(0, -14), new Vector2(230, 50), 32f);
+            if (level == 1)
+                continue;
+            b.Interactable = false;
+            var overlay = Box(b.Owner, prefix + "Lock" + level, Centre, Centre, Vector2.Zero, size, ColorRgba.FromHex("#1a2233d9"));
+            overlay.CornerRadius = b.CornerRadius;
+            overlay.BlocksPointer = false;
+            var padlock = Box(overlay.Owner, prefix + "Lock" + level + "Icon", Centre, Centre, Vector2.Zero, new Vector2(110, 110), ColorRgba.Clear);
+            padlock.Icon = "lock";
+            padlock.IconColor = ColorRgba.FromHex("#d9dee8");
+            padlock.BlocksPointer = false;
+            buttons[level - 2] = b.Owner;
+            locks[level - 2] = overlay.Owner;
+        }
+        return (page, buttons, locks);
+    }
+}

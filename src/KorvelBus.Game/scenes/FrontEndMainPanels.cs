@@ -1,0 +1,92 @@
+using System.Numerics;
+using KorvelBus.Engine;
+using static KorvelBus.Game.FrontEndUi;
+
+namespace KorvelBus.Game;
+
+/// <summary>
+/// The title screen, the settings window and the exit question. The top-right corner stays clear for the banner,
+/// and the settings and exit windows sit right of centre so the bottom-left rectangle banner never covers them.
+/// </summary>
+static class FrontEndMainPanels
+{
+    const string Menu = nameof(MainMenuKorvelBusGame.MainMenuKorvelBusGameSelection);
+
+    public static void Build(SceneObject canvas, MainMenuKorvelBusGame menu)
+    {
+        menu.MainMenuKorvelBusGamePanel = BuildMain(canvas, menu);
+        menu.settingPanel = BuildSettings(canvas, menu);
+        menu.exitPanel = BuildExit(canvas, menu);
+    }
+
+    static SceneObject BuildMain(SceneObject canvas, MainMenuKorvelBusGame menu)
+    {
+        var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.MainMenuKorvelBusGamePanel), ColorRgba.Clear).Owner;
+
+        var title = Label(panel, "Title", "KORVEL BUS", TopLeft, TopLeft, new Vector2(80, 50), new Vector2(900, 130), 112f, TextAlign.Left);
+        title.Color = Accent;
+        Label(panel, "Subtitle", "CITY  ROUTES  DRIVER", TopLeft, TopLeft, new Vector2(86, 176), new Vector2(900, 60), 40f, TextAlign.Left).Color = TextSoft;
+        menu.MainCoins = CoinPill(panel, "MainCoinsPill", nameof(MainMenuKorvelBusGame.MainCoins), TopLeft, TopLeft, new Vector2(80, 262));
+
+        string[] codes = ["setting", "rateus", "more", "policy", "exit"];
+        string[] captions = ["SETTINGS", "RATE US", "MORE GAMES", "PRIVACY", "EXIT"];
+        for (int k = 0; k < codes.Length; k++)
+        {
+            var style = codes[k] == "exit" ? Danger : Secondary;
+            var b = Button(panel, ButtonName(codes[k]), captions[k], TopLeft, TopLeft, new Vector2(80, 420 + k * 116), new Vector2(380, 96), style, 40f);
+            b.Bind(Menu, menu.MainMenuKorvelBusGameSelection, codes[k]);
+        }
+
+        var play = Button(panel, "PlayButton", "PLAY", BottomCentre, BottomCentre, new Vector2(0, -70), new Vector2(480, 150), Primary, 84f);
+        play.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "play");
+        return panel;
+    }
+
+    static SceneObject BuildSettings(SceneObject canvas, MainMenuKorvelBusGame menu)
+    {
+        var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.settingPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
+        var window = Window(panel, "SettingsWindow", Centre, Centre, new Vector2(220, 0), new Vector2(980, 700)).Owner;
+        Label(window, "SettingsTitle", "SETTINGS", TopCentre, TopCentre, new Vector2(0, 34), new Vector2(800, 90), 72f).Color = Accent;
+
+        Label(window, "MusicLabel", "MUSIC", TopLeft, TopLeft, new Vector2(70, 170), new Vector2(260, 60), 44f, TextAlign.Left);
+        var music = Slider(window, "MusicSlider", TopLeft, TopLeft, new Vector2(340, 180), new Vector2(560, 44));
+        music.Bind(nameof(MainMenuKorvelBusGame.updatevolume), menu.updatevolume);
+
+        Label(window, "SoundLabel", "SOUND", TopLeft, TopLeft, new Vector2(70, 270), new Vector2(260, 60), 44f, TextAlign.Left);
+        var sound = Slider(window, "SoundSlider", TopLeft, TopLeft, new Vector2(340, 280), new Vector2(560, 44));
+        sound.Bind(nameof(MainMenuKorvelBusGame.updateAudioListner), menu.updateAudioListner);
+
+        Label(window, "ControlsLabel", "CONTROLS", TopLeft, TopLeft, new Vector2(70, 370), new Vector2(260, 60), 44f, TextAlign.Left);
+        var steering = Button(window, "SteeringButton", "STEERING", TopLeft, TopLeft, new Vector2(340, 360), new Vector2(270, 90), Secondary, 38f);
+        steering.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "Steering");
+        var arrows = Button(window, "ArrowsButton", "ARROWS", TopLeft, TopLeft, new Vector2(630, 360), new Vector2(270, 90), Secondary, 38f);
+        arrows.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "Arrows");
+
+        var back = Button(window, "SettingsBackButton", "BACK", BottomCentre, BottomCentre, new Vector2(0, -50), new Vector2(320, 100), Primary, 46f);
+        back.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "backfromsetting");
+        return panel;
+    }
+
+    static SceneObject BuildExit(SceneObject canvas, MainMenuKorvelBusGame menu)
+    {
+        const string Exit = nameof(MainMenuKorvelBusGame.ExitSelection);
+        var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.exitPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
+        var window = Window(panel, "ExitWindow", Centre, Centre, new Vector2(220, 0), new Vector2(860, 440)).Owner;
+        Label(window, "ExitTitle", "QUIT GAME?", TopCentre, TopCentre, new Vector2(0, 40), new Vector2(760, 90), 70f).Color = Accent;
+        Label(window, "ExitQuestion", "Your coins and buses are saved.", TopCentre, TopCentre, new Vector2(0, 140), new Vector2(760, 60), 38f).Color = TextSoft;
+        var yes = Button(window, "YesButton", "YES", BottomCentre, BottomCentre, new Vector2(-180, -50), new Vector2(300, 110), Danger, 52f);
+        yes.Bind(Exit, menu.ExitSelection, "yes");
+        var no = Button(window, "NoButton", "NO", BottomCentre, BottomCentre, new Vector2(180, -50), new Vector2(300, 110), Confirm, 52f);
+        no.Bind(Exit, menu.ExitSelection, "no");
+        return panel;
+    }
+
+    static string ButtonName(string code) => code switch
+    {
+        "setting" => "SettingButton",
+        "rateus" => "RateUsButton",
+        "more" => "MoreButton",
+        "policy" => "PolicyButton",
+        _ => "ExitButton",
+    };
+}

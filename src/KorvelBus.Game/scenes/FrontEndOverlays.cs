@@ -1,0 +1,34 @@
+using System.Numerics;
+using KorvelBus.Engine;
+using static KorvelBus.Game.FrontEndUi;
+
+namespace KorvelBus.Game;
+
+/// <summary>The full-screen loading overlay with its progress bar, and the ad loading overlay drawn above it.</summary>
+static class FrontEndOverlays
+{
+    public static void Build(SceneObject canvas, MainMenuKorvelBusGame menu)
+    {
+        var loading = Screen(canvas, nameof(MainMenuKorvelBusGame.loadingPanel), ColorRgba.FromHex("#0b1630"), active: false);
+        var title = Label(loading.Owner, "LoadingTitle", "KORVEL BUS", Centre, Centre, new Vector2(0, -220), new Vector2(1200, 150), 120f);
+        title.Color = Accent;
+        Label(loading.Owner, "LoadingText", "LOADING...", Centre, Centre, new Vector2(0, 40), new Vector2(800, 80), 56f);
+        var track = Box(loading.Owner, "LoadingBar", Centre, Centre, new Vector2(0, 140), new Vector2(1000, 44), ColorRgba.FromHex("#1b2a4a"));
+        track.CornerRadius = 22f;
+        track.OutlineColor = ColorRgba.FromHex("#4d6fb3");
+        track.OutlineWidth = 3f;
+        var fill = Box(track.Owner, "LoadingBarFill", MiddleLeft, MiddleLeft, Vector2.Zero, new Vector2(1000, 44), Accent);
+        fill.CornerRadius = 22f;
+        fill.FillAmount = 0f;
+        Label(loading.Owner, "LoadingHint", "Tip: stop inside the glowing bay, then open the door for your passengers.", Centre, Centre, new Vector2(0, 260), new Vector2(1500, 60), 36f).Color = TextSoft;
+        loading.Owner.AddComponent<LoadingProgressBar>().Fill = fill;
+        menu.loadingPanel = loading.Owner;
+
+        var ad = Screen(canvas, nameof(MainMenuKorvelBusGame.AdLoadingPanel), ColorRgba.FromHex("#000000b3"), active: false);
+        var box = Window(ad.Owner, "AdLoadingWindow", Centre, Centre, Vector2.Zero, new Vector2(700, 240)).Owner;
+        var spinner = Box(box, "AdLoadingSpinner", MiddleLeft, MiddleLeft, new Vector2(60, 0), new Vector2(110, 110), ColorRgba.Clear);
+        spinner.Icon = "spinner";
+        Label(box, "AdLoadingText", "Loading ad...", MiddleLeft, MiddleLeft, new Vector2(200, 0), new Vector2(460, 90), 56f, TextAlign.Left);
+        menu.AdLoadingPanel = ad.Owner;
+    }
+}
