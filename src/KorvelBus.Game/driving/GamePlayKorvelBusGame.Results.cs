@@ -1,6 +1,5 @@
 using System.Collections;
 using KorvelBus.Engine;
-using KorvelBus.Engine.Tweening;
 
 namespace KorvelBus.Game;
 

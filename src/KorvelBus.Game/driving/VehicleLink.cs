@@ -14,9 +14,10 @@ public static class VehicleLink
     public const int ArrowButtons = 0;
     public const int SteeringWheel = 2;
 
-    public static int ControlScheme => StandInControlSettings.ControlScheme;
+    // The front end keeps the scheme in the same place, so both scenes agree on it.
+    public static int ControlScheme => VehicleSchemeSetting.Current;
 
-    public static void SetControlScheme(int scheme) => StandInControlSettings.ControlScheme = scheme;
+    public static void SetControlScheme(int scheme) => VehicleSchemeSetting.Set(scheme);
 
     public static void EnableDrivingButtons(SceneObject owner, bool enabled)
     {

@@ -17,12 +17,14 @@ sealed class DrivingWorld : IDisposable
             .Add("StartUp", static _ => { })
             .Add("MainMenuKorvelBusGame", static _ => { })
             .Add(DrivingScene.Name, DrivingScene.Build);
+        GamePlayKorvelBusGame.Instance = null;
         Host = new HeadlessHost(new RuntimeServices { Catalogue = catalogue });
         store?.Invoke(Runtime.Store);
         MainMenuKorvelBusGame.mode = mode;
         MainMenuKorvelBusGame.levelNo = levelNo;
         MainMenuKorvelBusGame.carNumber = carNumber;
         MainMenuKorvelBusGame.i = 0;
+        VehicleSchemeSetting.Reset();
         Runtime.Scenes.LoadImmediately(DrivingIndex);
         Host.StepFrame();
     }
@@ -48,7 +50,21 @@ sealed class DrivingWorld : IDisposable
     public T Widget<T>(string name) where T : class =>
         Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}");
 
-    public int Plays(AudioSource source) => source.PlayCount;
+    /// <summary>Clicks the button bound to the handler, as a player would; fails when no player could.</summary>
+    public void Press(string handler)
+    {
+        var ui = UiSystem.Of(Runtime);
+        var button = ui.FindButton(handler) ?? throw new InvalidOperationException($"no button is bound to {handler}");
+        if (!ui.TryClick(button, out var reason))
+            throw new InvalidOperationException($"the {handler} button '{button.Owner.Name}' cannot be clicked: {reason}");
+    }
+
+    public bool CanPress(string handler)
+    {
+        var ui = UiSystem.Of(Runtime);
+        var button = ui.FindButton(handler);
+        return button != null && ui.IsClickable(button);
+    }
 
     public void Dispose() => Host.Dispose();
 }

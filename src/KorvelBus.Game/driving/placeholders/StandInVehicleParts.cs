@@ -41,9 +41,3 @@ public sealed class StandInChaseCamera : Behaviour
         Transform.SetPositionAndRotation(Target.Transform.Position, EulerMath.FromEuler(new System.Numerics.Vector3(0f, yaw, 0f)));
     }
 }
-
-/// <summary>Stand-in for the package-wide control scheme setting (0 arrow buttons, 2 steering wheel).</summary>
-public static class StandInControlSettings
-{
-    public static int ControlScheme { get; set; }
-}
