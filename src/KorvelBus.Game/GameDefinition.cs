@@ -11,7 +11,7 @@ public static class GameDefinition
     public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
         .Add(SceneBuildOrder.Startup, StartupScene.Build)
         .Add(SceneBuildOrder.MainMenu, FrontEndScene.Build)
-        .Add(SceneBuildOrder.GamePlay, FrontEndPlaceholderDrivingScene.Build);
+        .Add(SceneBuildOrder.GamePlay, Scenes.DrivingScene.Build);
 
     /// <summary>Registers the game's modules with the runtime; the host loads build position 0 afterwards.</summary>
     public static void Install(Runtime runtime)

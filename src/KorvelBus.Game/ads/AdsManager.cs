@@ -41,6 +41,8 @@ public sealed class AdsManager : Behaviour
 
     public void showAdMobBannerTopRight() => calls.Add(nameof(showAdMobBannerTopRight));
 
+    public void showAdMobBannerTopLeft() => calls.Add(nameof(showAdMobBannerTopLeft));
+
     public void showAdMobRectangleBannerBottomLeft() => calls.Add(nameof(showAdMobRectangleBannerBottomLeft));
 
     public void hideAdmobBottomLeftBanner() => calls.Add(nameof(hideAdmobBottomLeftBanner));

@@ -1,0 +1,86 @@
+using System.Collections;
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game;
+
+public sealed partial class GamePlayKorvelBusGame
+{
+    public void ControlActive()
+    {
+        BlackImage.SetActive(false);
+        ControlBtns.SetActive(true);
+        VehicleLink.EnableDrivingButtons(GameObject, true);
+        VehicleLink.EnableDashboard(GameObject, true);
+    }
+
+    public void ControlDisable()
+    {
+        VehicleLink.EnableDrivingButtons(GameObject, false);
+        VehicleLink.EnableDashboard(GameObject, false);
+        ControlBtns.SetActive(false);
+    }
+
+    public void EngineStartCalling() => ControlActive();
+
+    public void Pause() => StartCoroutine(loadPaused());
+
+    // Pausing leaves the clock running: the bus is switched off instead, so it stands still while the countdown goes on.
+    IEnumerator loadPaused()
+    {
+        yield return new WaitForSeconds(0f);
+        pausePanel.SetActive(true);
+        Bus.SetActive(false);
+        InnerCamera.Enabled = true;
+    }
+
+    public void Resume()
+    {
+        Time.TimeScale = 1f;
+        pausePanel.SetActive(false);
+        Bus.SetActive(true);
+    }
+
+    public void Restart()
+    {
+        Time.TimeScale = 1f;
+        Scenes.LoadScene(Scenes.ActiveSceneBuildIndex);
+    }
+
+    public void Menu()
+    {
+        Time.TimeScale = 1f;
+        Scenes.LoadScene(1);
+    }
+
+    public void Next()
+    {
+        Time.TimeScale = 1f;
+        if (MainMenuKorvelBusGame.levelNo <= 9)
+        {
+            MainMenuKorvelBusGame.levelNo++;
+            Scenes.LoadScene(Scenes.ActiveSceneBuildIndex);
+        }
+        else if (MainMenuKorvelBusGame.levelNo == 10)
+        {
+            Scenes.LoadScene("MainMenuKorvelBusGame");
+        }
+    }
+
+    public void ChangeControl()
+    {
+        switch (Store.GetInt("control"))
+        {
+            case 0:
+                Log.Info("Switch Control");
+                Store.SetInt("control", 1);
+                VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
+                SteeringBG.SetActive(true);
+                break;
+            case 1:
+                Store.SetInt("control", 0);
+                VehicleLink.SetControlScheme(VehicleLink.ArrowButtons);
+                SteeringBG.SetActive(false);
+                break;
+        }
+    }
+}

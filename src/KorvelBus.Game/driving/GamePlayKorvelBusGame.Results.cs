@@ -1,0 +1,76 @@
+using System.Collections;
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game;
+
+public sealed partial class GamePlayKorvelBusGame
+{
+    const float CountSeconds = 2f;
+    const int LevelReward = 1500;
+
+    public void LevelFail()
+    {
+        EndDriving();
+        StartCoroutine(loadFail());
+    }
+
+    public void LevelComplete()
+    {
+        EndDriving();
+        StartCoroutine(loadComplete());
+    }
+
+    // The dashboard is left as it is: only the driving buttons go.
+    void EndDriving()
+    {
+        VehicleLink.EnableDrivingButtons(GameObject, false);
+        InnerCamera.Enabled = true;
+    }
+
+    IEnumerator loadFail()
+    {
+        // The countdown stops the clock just before it fails the level; the panel must count on a running one.
+        Time.TimeScale = 1f;
+        yield return new WaitForSeconds(0f);
+        levelFailPanel.SetActive(true);
+        DriveCamera.SetActive(true);
+        Bus.SetActive(false);
+        var tweens = Tweens.Of(Runtime);
+        tweens.CountTo(LevelFEarnig, 600, 0, CountSeconds, CoinCount.Play);
+        tweens.CountTo(LevelFTimer, 500, 0, CountSeconds, CoinCount.Play);
+        tweens.CountTo(LevelFNetEarning, 400, 0, CountSeconds, CoinCount.Play);
+    }
+
+    IEnumerator loadComplete()
+    {
+        Store.SetInt("coins", Store.GetInt("coins") + LevelReward);
+        yield return new WaitForSeconds(0f);
+        levelCompletePanel.SetActive(true);
+        DriveCamera.SetActive(true);
+        Bus.SetActive(false);
+        int mode = MainMenuKorvelBusGame.mode;
+        if (mode == 1)
+        {
+            Log.Info("Mode " + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Unlock("levels");
+        }
+        if (mode == 2)
+        {
+            Log.Info("Mode " + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Unlock("levels1");
+        }
+        var tweens = Tweens.Of(Runtime);
+        tweens.CountTo(LevelUpEarnig, 0, 600, CountSeconds, CoinCount.Play);
+        tweens.CountTo(LevelUpTimer, 0, 500, CountSeconds, CoinCount.Play);
+        tweens.CountTo(LevelUpNetEarning, 0, 400, CountSeconds, CoinCount.Play);
+    }
+
+    /// <summary>Raises the mode's unlock key to one above the completed level; it never falls and stops at 10.</summary>
+    void Unlock(string key)
+    {
+        int next = MainMenuKorvelBusGame.levelNo + 1;
+        int stored = Store.GetInt(key);
+        if (stored < next && stored <= 9)
+            Store.SetInt(key, next);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Globalization;
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game;
+
+/// <summary>
+/// The level countdown: writes the level's limit, counts it down as minutes and seconds and fails the level once when
+/// it runs out. Also fills the level number, hit counter and level coin labels.
+/// </summary>
+public sealed class TimerTest : Behaviour
+{
+    // Limits in seconds for level numbers 1 to 20; the scene's own text stands for any other number.
+    static readonly string[] Limits =
+    [
+        "270", "280", "290", "300", "310", "320", "330", "340", "350", "360",
+        "370", "380", "390", "185", "180", "170", "160", "150", "185", "180",
+    ];
+
+    public TextLabel levelTime = null!;
+    public TextLabel levelNo = null!;
+    public int hitCounter;
+    public TextLabel HitCounttext = null!;
+    public int levelcoin;
+    public TextLabel levelcointext = null!;
+    string str = "";
+    public float timer;
+    public float timerMinuts;
+    public float timerSeconds;
+    bool isTimer;
+    // Published for the other behaviours of the scene, which read the field directly.
+#pragma warning disable CA2211
+    public static TimerTest? Instance;
+#pragma warning restore CA2211
+
+    // What the labels show now; a label is rewritten only when its value changes, so steady play builds no strings.
+    int shownMinutes = int.MinValue;
+    int shownSeconds = int.MinValue;
+    int shownHits = int.MinValue;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        LevelsTimer();
+        str = levelTime.Text;
+        timer = int.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        isTimer = true;
+        hitCounter = 3;
+        levelNo.Text = " " + MainMenuKorvelBusGame.levelNo.ToString(CultureInfo.InvariantCulture);
+        levelcoin = 0;
+        levelcointext.Text = " " + levelcoin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void LevelsTimer()
+    {
+        int n = MainMenuKorvelBusGame.levelNo;
+        if (n is >= 1 and <= 20)
+            levelTime.Text = Limits[n - 1];
+    }
+
+    protected override void Update()
+    {
+        timer -= Time.DeltaTime;
+        timerMinuts = MathF.Floor(timer / 60f);
+        timerSeconds = MathF.Floor(timer % 60f);
+        ShowTime((int)timerMinuts, (int)timerSeconds);
+        if (timer <= 0f && isTimer)
+        {
+            isTimer = false;
+            StartCoroutine(loadFail());
+        }
+        ShowHits();
+    }
+
+    void ShowTime(int minutes, int seconds)
+    {
+        if (minutes == shownMinutes && seconds == shownSeconds)
+            return;
+        shownMinutes = minutes;
+        shownSeconds = seconds;
+        levelTime.Text = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    void ShowHits()
+    {
+        if (hitCounter == shownHits)
+            return;
+        shownHits = hitCounter;
+        HitCounttext.Text = hitCounter switch
+        {
+            2 => "2",
+            1 => "1",
+            <= 0 => "0",
+            _ => " " + hitCounter.ToString(CultureInfo.InvariantCulture),
+        };
+    }
+
+    IEnumerator loadFail()
+    {
+        Time.TimeScale = 0f;
+        GamePlayKorvelBusGame.Instance!.LevelFail();
+        yield break;
+    }
+}

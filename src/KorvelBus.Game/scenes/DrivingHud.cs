@@ -1,0 +1,138 @@
+using System.Numerics;
+using KorvelBus.Engine;
+using static KorvelBus.Game.Scenes.DrivingWidgets;
+
+namespace KorvelBus.Game.Scenes;
+
+/// <summary>
+/// The driving HUD: countdown, level number, hit and coin counters, gear, the pause, horn, engine, door and
+/// change-control buttons, and the steering-wheel background. The controller sits on this canvas, so the driving
+/// buttons and dashboard components it switches are the ones the boarding sequence switches too.
+/// </summary>
+public static class DrivingHud
+{
+    public sealed record Built(
+        SceneObject Canvas,
+        GamePlayKorvelBusGame Controller,
+        TimerTest Timer,
+        SceneObject LevelTime,
+        SceneObject LevelNo,
+        SceneObject EndlessCoin,
+        TextLabel EndlessCoinCounter,
+        SceneObject Gear,
+        SceneObject[] LevelModePanel,
+        SceneObject ControlBtns,
+        SceneObject SteeringBG,
+        SceneObject DoorButton,
+        SceneObject EngineButton,
+        Button HornButton,
+        Button PauseButton,
+        Button ChangeControlButton);
+
+    static readonly Vector2 TopLeft = new(0f, 0f);
+    static readonly Vector2 TopCentre = new(0.5f, 0f);
+    static readonly Vector2 TopRight = new(1f, 0f);
+    static readonly Vector2 BottomLeft = new(0f, 1f);
+    static readonly Vector2 BottomCentre = new(0.5f, 1f);
+    static readonly Vector2 BottomRight = new(1f, 1f);
+    static readonly Vector2 Right = new(1f, 0.5f);
+
+    public static Built Build(Runtime runtime)
+    {
+        var canvas = DrivingWidgets.Canvas(runtime, "DriveCanvas", 0);
+        var controller = canvas.AddComponent<GamePlayKorvelBusGame>();
+        VehicleLink.AddDrivingHud(canvas);
+        canvas.AddComponent<HornKey>();
+
+        // Countdown at the top centre; the endless coin counter takes the same place in endless mode.
+        var levelTime = Panel(canvas, "levelTime", TopCentre, new Vector2(0, 24), new Vector2(300, 96));
+        var timeLabel = Label(levelTime, "levelTimeText", "0", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 80), 60f);
+        var timer = levelTime.AddComponent<TimerTest>();
+
+        var endlessCoin = Panel(canvas, "endlessCoin", TopCentre, new Vector2(0, 24), new Vector2(320, 96));
+        Icon(endlessCoin, "EndlessCoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(20, 0));
+        var endlessCounter = Label(endlessCoin, "endlessCoinCounter", "  0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 54f);
+        endlessCoin.SetActive(false);
+
+        // The top-left corner belongs to the banner; the small counters sit under it.
+        var levelNo = Panel(canvas, "levelNo", TopLeft, new Vector2(24, 150), new Vector2(250, 80));
+        Label(levelNo, "LevelCaption", "LEVEL", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(120, 60), 34f, TextAlign.Left, Accent);
+        var levelNoLabel = Label(levelNo, "levelNoText", " 1", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(100, 60), 44f, TextAlign.Right);
+        var modePanels = new SceneObject[2];
+        modePanels[0] = Panel(canvas, "LevelModePanel0", TopLeft, new Vector2(290, 150), new Vector2(200, 80), ColorRgba.FromHex("#2f7d3aE6"));
+        Label(modePanels[0], "ModeText", "OUTDOOR", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 60), 32f);
+        modePanels[1] = Panel(canvas, "LevelModePanel1", TopLeft, new Vector2(290, 150), new Vector2(200, 80), ColorRgba.FromHex("#5a3d8aE6"));
+        Label(modePanels[1], "ModeText", "INDOOR", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 60), 32f);
+        modePanels[0].SetActive(false);
+        modePanels[1].SetActive(false);
+
+        var hits = Panel(canvas, "HitCounter", TopLeft, new Vector2(24, 246), new Vector2(200, 80));
+        Icon(hits, "HitIcon", "heart", new Vector2(0f, 0.5f), new Vector2(14, 0));
+        var hitLabel = Label(hits, "HitCounttext", " 3", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(110, 60), 44f, TextAlign.Right);
+        var coins = Panel(canvas, "LevelCoins", TopLeft, new Vector2(24, 342), new Vector2(200, 80));
+        Icon(coins, "CoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(14, 0));
+        var coinLabel = Label(coins, "levelcointext", " 0", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(110, 60), 44f, TextAlign.Right);
+
+        timer.levelTime = timeLabel;
+        timer.levelNo = levelNoLabel;
+        timer.HitCounttext = hitLabel;
+        timer.levelcointext = coinLabel;
+
+        var gear = Panel(canvas, "gear", BottomCentre, new Vector2(-330, -40), new Vector2(120, 120));
+        Label(gear, "GearText", "D", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 72f, TextAlign.Center, Accent);
+
+        var pause = Button(canvas, "PauseButton", "", TopRight, new Vector2(-28, 28), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "pause");
+        pause.Bind(nameof(GamePlayKorvelBusGame.Pause), controller.Pause);
+
+        // The driving controls: shown by the controller once the engine is started.
+        var controls = canvas.AddChild("ControlBtns");
+        controls.AddComponent(new Image { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero, Color = ColorRgba.Clear, BlocksPointer = false });
+        var steering = controls.AddChild("SteeringBG");
+        steering.AddComponent(Place(new Image
+        {
+            Shape = ImageShape.Circle,
+            Color = ColorRgba.FromHex("#14213d99"),
+            OutlineColor = ColorRgba.FromHex("#0a1122"),
+            OutlineWidth = 6f,
+            Icon = "steering",
+            IconColor = ColorRgba.FromHex("#e9edf5"),
+        }, BottomLeft, new Vector2(40, -40), new Vector2(360, 360)));
+        steering.SetActive(false);
+        Pedal(controls, "BrakePedal", new Vector2(-290, -40), ButtonRed);
+        Pedal(controls, "AcceleratorPedal", new Vector2(-60, -40), ButtonGreen);
+        var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-520, -60), new Vector2(130, 130), ButtonBlue, ButtonBlueDark, "horn", ImageShape.Circle);
+        horn.Bind(nameof(GamePlayKorvelBusGame.HornPlay), controller.HornPlay);
+        var change = Button(controls, "ChangeControlButton", "", Right, new Vector2(-28, 120), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "swap");
+        change.Bind(nameof(GamePlayKorvelBusGame.ChangeControl), controller.ChangeControl);
+        controls.SetActive(false);
+
+        var door = Button(canvas, "DoorButton", "DOOR", Right, new Vector2(-28, -80), new Vector2(220, 130), Accent, AccentDark, "door");
+        door.Owner.SetActive(false);
+
+        var engine = Button(canvas, "EngineButton", "START", BottomCentre, new Vector2(0, -60), new Vector2(240, 130), ButtonRed, ColorRgba.FromHex("#8a1f19"), "engine");
+        engine.Bind(nameof(GamePlayKorvelBusGame.EngineStartCalling), controller.EngineStartCalling);
+        engine.Clicked += controller.EngineSound;
+        engine.Owner.SetActive(false);
+
+        return new Built(canvas, controller, timer, levelTime, levelNo, endlessCoin, endlessCounter, gear, modePanels,
+            controls, steering, door.Owner, engine.Owner, horn, pause, change);
+    }
+
+    static void Icon(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position)
+    {
+        parent.AddChild(name).AddComponent(Place(new Image { Shape = ImageShape.Circle, Color = ColorRgba.Clear, Icon = icon, IconColor = Accent, BlocksPointer = false },
+            anchor, position, new Vector2(56, 56)));
+    }
+
+    static void Pedal(SceneObject parent, string name, Vector2 position, ColorRgba colour)
+    {
+        parent.AddChild(name).AddComponent(Place(new Image
+        {
+            Color = colour.WithAlpha(0.85f),
+            OutlineColor = ColorRgba.Lerp(colour, ColorRgba.Black, 0.45f),
+            OutlineWidth = 5f,
+            CornerRadius = 20f,
+            Icon = name == "BrakePedal" ? "brake" : "accelerator",
+        }, BottomRight, position, new Vector2(190, 260)));
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game.Scenes;
+
+/// <summary>
+/// Builds the driving scene "GamePlayKorvelBusGame": every level of both level modes side by side (all inactive until
+/// the level set-up picks one), the bus and its cameras, the HUD and the panels, wired the way a scene editor would.
+/// </summary>
+public static class DrivingScene
+{
+    public const string Name = "GamePlayKorvelBusGame";
+
+    public static void Build(Runtime runtime) =>
+        Build(runtime, DrivingLevelLoader.Shipped(1), DrivingLevelLoader.Shipped(2), DrivingTexts.Instructions());
+
+    public static void Build(Runtime runtime, IReadOnlyList<DrivingLevel> outdoor, IReadOnlyList<DrivingLevel> indoor, string[] instructions)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var liveries = DrivingBusBuilder.LiveryTextures();
+
+        var environment = Environment(runtime);
+        var levelsRoot = runtime.Create("Levels");
+        var levels = new SceneObject[outdoor.Count];
+        var poses = new SceneObject[outdoor.Count];
+        var levelsTwo = new SceneObject[indoor.Count];
+        var posesTwo = new SceneObject[indoor.Count];
+        var dropPoints = new SceneObject[outdoor.Count + indoor.Count];
+        for (int k = 0; k < outdoor.Count; k++)
+        {
+            var built = DrivingLevelBuilder.Build(levelsRoot, outdoor[k]);
+            (levels[k], poses[k], dropPoints[k]) = (built.Root, built.StartPose, built.DropStop);
+            built.Root.SetActive(false);
+        }
+        for (int k = 0; k < indoor.Count; k++)
+        {
+            var built = DrivingLevelBuilder.Build(levelsRoot, indoor[k]);
+            (levelsTwo[k], posesTwo[k], dropPoints[outdoor.Count + k]) = (built.Root, built.StartPose, built.DropStop);
+            built.Root.SetActive(false);
+        }
+
+        var bus = DrivingBusBuilder.Build(runtime, liveries);
+        bus.Parts.DropPoint = dropPoints;
+        if (poses.Length > 0)
+            bus.Bus.Transform.SetPositionAndRotation(poses[0].Transform.Position, poses[0].Transform.Rotation);
+
+        var (rain, snow) = Weather(VehicleLink.InnerCamera(bus.Rig).Owner);
+
+        var hud = DrivingHud.Build(runtime);
+        var panels = DrivingPanels.Build(runtime, hud.Controller, instructions);
+        panels.Objective.EngineBtn = hud.EngineButton;
+        bus.Parts.Player.Name = "Truck1";
+
+        var manager = runtime.Create("GameManager");
+        var holder = manager.AddComponent<TruckLoadKorvelBusGame>();
+        holder.Truck1 = bus.Bus;
+        holder.Cam = bus.Rig;
+
+        var generator = runtime.Create("levelGenerator");
+        generator.SetActive(false);
+
+        var selection = manager.AddComponent<LevelSeletionKorvelBusGame>();
+        selection.levels = levels;
+        selection.levelsTwo = levelsTwo;
+        selection.PlayerPos = poses;
+        selection.PlayerPosTwo = posesTwo;
+        selection.LevelModePanel = hud.LevelModePanel;
+        selection.Environment = environment;
+        selection.levelGenerator = generator;
+        selection.levelTime = hud.LevelTime;
+        selection.levelNo = hud.LevelNo;
+        selection.endlessCoin = hud.EndlessCoin;
+        selection.gear = hud.Gear;
+        selection.rain = rain;
+        selection.snow = snow;
+        selection.endlessCoinCounter = hud.EndlessCoinCounter;
+
+        var c = hud.Controller;
+        c.pausePanel = panels.PausePanel;
+        c.levelFailPanel = panels.Fail.Panel;
+        c.levelCompletePanel = panels.Complete.Panel;
+        c.ControlBtns = hud.ControlBtns;
+        c.DriveCamera = bus.DriveCamera;
+        c.ObjectivePanel = panels.ObjectivePanel;
+        c.AdLoadingPanel = panels.AdLoadingPanel;
+        c.DriveCanvas = hud.Canvas;
+        c.BlackImage = panels.BlackImage;
+        c.SteeringBG = hud.SteeringBG;
+        c.LevelUpEarnig = panels.Complete.Earning;
+        c.LevelUpTimer = panels.Complete.Timer;
+        c.LevelUpNetEarning = panels.Complete.NetEarning;
+        c.LevelFEarnig = panels.Fail.Earning;
+        c.LevelFTimer = panels.Fail.Timer;
+        c.LevelFNetEarning = panels.Fail.NetEarning;
+        c.DoorButton = hud.DoorButton;
+        c.EngineButton = hud.EngineButton;
+        Sounds(manager, c);
+    }
+
+    static SceneObject Environment(Runtime runtime)
+    {
+        var environment = runtime.Create("Environment");
+        var sun = environment.AddChild("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(38f, -35f, 0f);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#fff1d6"), Intensity = 1.1f });
+        DrivingShapes.Box(environment, "FarGround", new Vector3(0, -0.6f, 0), new Vector3(3000f, 0.2f, 3000f), ColorRgba.FromHex("#7fae63"));
+        environment.SetActive(false);
+        return environment;
+    }
+
+    /// <summary>Rain streaks and snowflakes ride in front of the chase camera, so they are always in view.</summary>
+    static (SceneObject Rain, SceneObject Snow) Weather(SceneObject camera)
+    {
+        var rain = camera.AddChild("rain");
+        var rainFall = rain.AddComponent(new WeatherFall { speed = 16f, drift = 1.5f });
+        var snow = camera.AddChild("snow");
+        var snowFall = snow.AddComponent(new WeatherFall { speed = 2.2f, drift = 0.6f });
+        // A fixed seed: the weather looks the same every run and takes nothing from the run's own random source.
+        var random = new SeededRandom(7);
+        for (int k = 0; k < 70; k++)
+        {
+            var p = new Vector3(random.Range(-8f, 8f), random.Range(rainFall.bottom, rainFall.top), random.Range(3f, 17f));
+            DrivingShapes.Box(rain, "Drop", p, new Vector3(0.03f, 0.7f, 0.03f), ColorRgba.FromHex("#b8d4f0B0"));
+            var q = new Vector3(random.Range(-8f, 8f), random.Range(snowFall.bottom, snowFall.top), random.Range(3f, 17f));
+            DrivingShapes.Box(snow, "Flake", q, new Vector3(0.09f, 0.09f, 0.09f), ColorRgba.White);
+        }
+        rain.SetActive(false);
+        snow.SetActive(false);
+        return (rain, snow);
+    }
+
+    static void Sounds(SceneObject parent, GamePlayKorvelBusGame c)
+    {
+        var audio = parent.AddChild("Audio");
+        c.Music = DrivingSounds.Source(audio, "Music", DrivingSounds.Tone("music", 4f, 220f, 247f, 0.12f), loop: true);
+        c.Music.PlayOnAwake = true;
+        c.CoinCount = DrivingSounds.Source(audio, "CoinCount", DrivingSounds.Tone("coin", 0.25f, 1200f, 1800f));
+        c.DoorbtnSound = DrivingSounds.Source(audio, "DoorbtnSound", DrivingSounds.Tone("click", 0.08f, 900f, 700f));
+        c.DoorMusic = DrivingSounds.Source(audio, "DoorMusic", DrivingSounds.Tone("hiss", 0.7f, 300f, 120f, 0.25f));
+        c.StartEngineMessage = DrivingSounds.Source(audio, "StartEngineMessage", DrivingSounds.Tone("engine", 1.2f, 60f, 140f, 0.5f));
+        c.horn = DrivingSounds.Source(audio, "horn", DrivingSounds.Tone("horn", 0.6f, 392f, 392f, 0.5f));
+    }
+}
