@@ -1,0 +1,93 @@
+using System.Reflection;
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game.Tests.Frontend;
+
+/// <summary>
+/// The game from launch, headless: start-up scene, then the front end after its first frame. Buttons are pressed
+/// through the UI system, so a press fails exactly when a player could not press it.
+/// </summary>
+sealed class FrontEndHarness : IDisposable
+{
+    FrontEndHarness(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public ISavedStore Store => Runtime.Store;
+    public MainMenuKorvelBusGame Menu => MainMenuKorvelBusGame.Instance ?? throw new InvalidOperationException("no front-end controller");
+    public AdsManager Ads => AdsManager.instance ?? throw new InvalidOperationException("no ad manager");
+    public NullPlatformServices Platform => (NullPlatformServices)Runtime.Platform;
+    public UiSystem Ui => UiSystem.Of(Runtime);
+
+    /// <summary>Launches with the given saved values and runs until the front end has had its first frame.</summary>
+    public static FrontEndHarness Launch(IReadOnlyDictionary<string, int>? saved = null, GameSettings? settings = null)
+    {
+        ResetStatics();
+        var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
+        foreach (var (key, value) in saved ?? new Dictionary<string, int>())
+            host.Runtime.Store.SetInt(key, value);
+        if (settings != null)
+            host.Runtime.SetModule(settings);
+        GameDefinition.Install(host.Runtime);
+        host.Runtime.Scenes.LoadImmediately(SceneBuildOrder.StartupPosition);
+        host.StepFrame(); // the start-up scene moves on at the end of its first frame
+        host.StepFrame(); // the front end's first frame
+        return new FrontEndHarness(host);
+    }
+
+    public static void ResetStatics()
+    {
+        MainMenuKorvelBusGame.levelNo = 0;
+        MainMenuKorvelBusGame.carNumber = 0;
+        MainMenuKorvelBusGame.mode = 0;
+        MainMenuKorvelBusGame.i = 0;
+        MainMenuKorvelBusGame.Instance = null;
+        AdsManager.instance = null;
+        VehicleSchemeSetting.Reset();
+    }
+
+    public void Press(string handler, string? code = null)
+    {
+        var button = Ui.FindButton(handler, code) ?? throw new Xunit.Sdk.XunitException($"no button is bound to {handler} {code}");
+        if (!Ui.TryClick(button, out var reason))
+            throw new Xunit.Sdk.XunitException($"cannot press {handler} {code}: {reason}");
+    }
+
+    public bool CanPress(string handler, string? code = null)
+    {
+        var button = Ui.FindButton(handler, code);
+        return button != null && Ui.IsClickable(button);
+    }
+
+    public void Frames(int n) => Host.RunFrames(n);
+
+    public void Seconds(double s) => Host.RunSeconds(s);
+
+    /// <summary>Names of the front end's panels that are on, in a fixed order, for comparing whole screens.</summary>
+    public string Shown()
+    {
+        var m = Menu;
+        (string Name, SceneObject Panel)[] panels =
+        [
+            ("Main", m.MainMenuKorvelBusGamePanel), ("Settings", m.settingPanel), ("Exit", m.exitPanel),
+            ("Garage", m.CarSelecitonPanel), ("Mode", m.ModeSelectionPanel), ("Level", m.levelSelectionPanel),
+            ("Outdoor", m.LevelPanel[0]), ("Indoor", m.LevelPanel[1]), ("Loading", m.loadingPanel), ("AdLoading", m.AdLoadingPanel),
+        ];
+        return string.Join(" ", panels.Where(p => p.Panel.ActiveSelf).Select(p => p.Name));
+    }
+
+    public int Taps => Menu.BtnTapSound.PlayCount;
+
+    public static T Private<T>(object target, string field)
+    {
+        var f = target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
+            ?? throw new MissingFieldException(target.GetType().Name, field);
+        return (T)f.GetValue(target)!;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+}
