@@ -60,13 +60,13 @@ public static class DrivingBusBuilder
 
     public static Built Build(Runtime runtime, Texture[] liveries)
     {
-        var bus = runtime.Create("Truck1");
-        bus.Tag = "Player";
-        VehicleLink.AddBusPhysics(bus, startKinematic: true);
+        // Held still until the objective closes.
+        var bus = VehicleLink.CreateBus(runtime, "Truck1", startKinematic: true);
 
-        var body = Part(bus, "Body", new Vector3(0, 0.45f, 0), new Vector3(2.55f, 2.9f, 11.2f), liveries[0]);
+        var body = Part(bus, "Body", new Vector3(0, 0.55f, 0), new Vector3(2.5f, 2.8f, 12f), liveries[0]);
+        DrivingShapes.Box(bus, "Windscreen", new Vector3(0, 1.9f, 6.0f), new Vector3(2.3f, 1.2f, 0.04f), ColorRgba.FromHex("#16181d"));
         var door = bus.AddChild("Door");
-        door.Transform.LocalPosition = new Vector3(1.3f, 0.45f, 3.4f);
+        door.Transform.LocalPosition = new Vector3(1.26f, 0.55f, 4.4f);
         var door1 = Part(door, "Door1", new Vector3(0, 0, -0.5f), new Vector3(0.08f, 2.4f, 1f), liveries[0]);
         var door2 = Part(door, "Door2", new Vector3(0, 0, 0.5f), new Vector3(0.08f, 2.4f, 1f), liveries[0]);
         door.AddComponent<Animator>().AddState(new AnimationState("Open", 0.8f, false, static (o, t) =>
@@ -76,12 +76,15 @@ public static class DrivingBusBuilder
             o.Transform.GetChild(0).LocalPosition = new Vector3(0.25f * open, 1.2f, -0.5f - 0.5f * open);
             o.Transform.GetChild(1).LocalPosition = new Vector3(0.25f * open, 1.2f, 0.5f + 0.5f * open);
         }));
-        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-1.2f, 3.6f), (1.2f, 3.6f), (-1.2f, -3.4f), (1.2f, -3.4f)])
+        // Tyres and rims ride on the wheel objects the controller steers and spins.
+        foreach (var wheelName in Vehicle.BusRig.WheelNames)
         {
-            DrivingShapes.Box(bus, "Wheel", new Vector3(x, 0f, z), new Vector3(0.5f, 1.0f, 1.0f), ColorRgba.FromHex("#1c1c20"));
-            DrivingShapes.Box(bus, "Rim", new Vector3(x * 1.05f, 0.3f, z), new Vector3(0.45f, 0.4f, 0.4f), ColorRgba.FromHex("#c7ccd6"));
+            var wheel = bus.Transform.Find(wheelName)!.Owner;
+            float outward = wheel.Transform.LocalPosition.X > 0f ? 0.06f : -0.06f;
+            DrivingShapes.Box(wheel, "Tyre", new Vector3(0f, -0.5f, 0f), new Vector3(0.45f, 1.0f, 1.0f), ColorRgba.FromHex("#1c1c20"));
+            DrivingShapes.Box(wheel, "Rim", new Vector3(outward * 3f, -0.22f, 0f), new Vector3(0.12f, 0.44f, 0.44f), ColorRgba.FromHex("#c7ccd6"));
         }
-        DrivingShapes.Box(bus, "RouteSign", new Vector3(0, 3.0f, 5.62f), new Vector3(1.8f, 0.35f, 0.05f), DrivingWidgets.Accent);
+        DrivingShapes.Box(bus, "RouteSign", new Vector3(0, 2.95f, 6.02f), new Vector3(1.8f, 0.35f, 0.05f), DrivingWidgets.Accent);
 
         var passengerCam = bus.AddChild("PassengerCam");
         passengerCam.Transform.LocalPosition = new Vector3(9f, 4f, 9f);
@@ -107,7 +110,7 @@ public static class DrivingBusBuilder
         parts.BusArrivedMessage = DrivingSounds.Source(bus, "BusArrivedMessage", DrivingSounds.Tone("arrived", 0.9f, 520f, 780f));
         parts.AskingServicesMessage = DrivingSounds.Source(bus, "AskingServicesMessage", DrivingSounds.Tone("services", 0.9f, 780f, 520f));
 
-        var rig = VehicleLink.BuildChaseCamera(runtime, bus, new Vector3(0f, 5f, -13f), 14f);
+        var rig = VehicleLink.CreateChaseCamera(runtime, bus);
         var driveCamera = rig.Owner.AddChild("DriveCamera");
         driveCamera.Transform.LocalPosition = new Vector3(10f, 11f, -16f);
         driveCamera.Transform.LocalEulerAngles = new Vector3(28f, -30f, 0f);

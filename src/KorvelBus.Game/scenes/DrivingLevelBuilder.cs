@@ -60,7 +60,7 @@ public static class DrivingLevelBuilder
         const float margin = 60f;
         var size = new Vector3(max.X - min.X + margin * 2, 0.2f, max.Z - min.Z + margin * 2);
         var centre = (min + max) / 2f;
-        DrivingShapes.Box(root, "Ground", new Vector3(centre.X, -0.22f, centre.Z), size, indoor ? Concrete : Grass);
+        DrivingShapes.Solid(DrivingShapes.Box(root, "Ground", new Vector3(centre.X, -0.32f, centre.Z), size, indoor ? Concrete : Grass));
     }
 
     static void Road(SceneObject root, DrivingLevel level, bool indoor)
@@ -88,9 +88,9 @@ public static class DrivingLevelBuilder
     {
         float w = level.RoadWidth;
         var mid = DrivingRoute.At(level.Route, middle);
-        DrivingShapes.Box(road, "Asphalt", mid.Position - new Vector3(0, 0.02f, 0), new Vector3(w, 0.02f, length), indoor ? IndoorFloor : Asphalt, mid.Yaw);
+        DrivingShapes.Solid(DrivingShapes.Box(road, "Asphalt", mid.Position - new Vector3(0, 0.12f, 0), new Vector3(w, 0.12f, length), indoor ? IndoorFloor : Asphalt, mid.Yaw));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            DrivingShapes.Box(road, "Kerb", mid.Position + mid.Right * (side * (w / 2f + 0.3f)) - new Vector3(0, 0.05f, 0), new Vector3(0.6f, 0.2f, length), indoor ? LaneYellow : Kerb, mid.Yaw);
+            DrivingShapes.Solid(DrivingShapes.Box(road, "Kerb", mid.Position + mid.Right * (side * (w / 2f + 0.3f)) - new Vector3(0, 0.05f, 0), new Vector3(0.6f, 0.2f, length), indoor ? LaneYellow : Kerb, mid.Yaw));
     }
 
     static void Surroundings(SceneObject root, DrivingLevel level, bool indoor)
@@ -133,6 +133,7 @@ public static class DrivingLevelBuilder
         var stop = root.AddChild(tag + "Stop");
         stop.Tag = tag;
         stop.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        DrivingShapes.Trigger(stop, new Vector3(4f, 4f, 10f), new Vector3(0f, 2f, 0f));
         var parking = stop.AddChild("ParkingPose");
         parking.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         DrivingShapes.Box(stop, "StopPad", new Vector3(0, 0.01f, 0), new Vector3(3.6f, 0.02f, 13f), DrivingWidgets.Accent.WithAlpha(0.85f));
@@ -150,12 +151,15 @@ public static class DrivingLevelBuilder
         {
             var h = DrivingShapes.Box(root, "Hurdle", pose.Position, hazard.Size, HurdleRed, pose.Yaw);
             h.Tag = "hurdle";
+            // The box is scaled to the hurdle's size, so a unit volume fills it.
+            DrivingShapes.Trigger(h, Vector3.One, Vector3.Zero);
         }
         else
         {
             // A fall zone: a dark gap beside the road, the volume itself sits just below the road surface.
-            var gap = DrivingShapes.Box(root, "FallZone", pose.Position - new Vector3(0, hazard.Size.Y, 0), hazard.Size, ColorRgba.FromHex("#1d2733"), pose.Yaw);
-            gap.Tag = "Fall";
+            // A dark strip beside the road; what touching it does is the fall zone's own behaviour.
+            var gap = DrivingShapes.Box(root, "FallZone", pose.Position - new Vector3(0, hazard.Size.Y - 0.01f, 0), hazard.Size, ColorRgba.FromHex("#1d2733"), pose.Yaw);
+            DrivingShapes.Solid(gap);
         }
     }
 
@@ -166,6 +170,7 @@ public static class DrivingLevelBuilder
         var o = root.AddChild(zone.Kind == WeatherKind.Rain ? "RainZone" : "SnowZone");
         o.Tag = zone.Kind == WeatherKind.Rain ? "Effect" : "Effect1";
         o.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        DrivingShapes.Trigger(o, new Vector3(level.RoadWidth, 5f, zone.Length), new Vector3(0f, 2.5f, 0f));
         var colour = zone.Kind == WeatherKind.Rain ? ColorRgba.FromHex("#7fb2e5") : ColorRgba.White;
         float half = level.RoadWidth / 2f + 1f;
         DrivingShapes.Box(o, "SignLeft", new Vector3(-half, 0, 0), new Vector3(0.4f, 4f, 0.4f), colour).SetActive(false);

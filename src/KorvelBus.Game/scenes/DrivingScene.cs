@@ -46,7 +46,7 @@ public static class DrivingScene
 
         var (rain, snow) = Weather(VehicleLink.InnerCamera(bus.Rig).Owner);
 
-        var hud = DrivingHud.Build(runtime);
+        var hud = DrivingHud.Build(runtime, bus.Bus);
         var panels = DrivingPanels.Build(runtime, hud.Controller, instructions);
         panels.Objective.EngineBtn = hud.EngineButton;
         bus.Parts.Player.Name = "Truck1";
@@ -103,7 +103,7 @@ public static class DrivingScene
         var sun = environment.AddChild("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(38f, -35f, 0f);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#fff1d6"), Intensity = 1.1f });
-        DrivingShapes.Box(environment, "FarGround", new Vector3(0, -0.6f, 0), new Vector3(3000f, 0.2f, 3000f), ColorRgba.FromHex("#7fae63"));
+        DrivingShapes.Solid(DrivingShapes.Box(environment, "FarGround", new Vector3(0, -0.7f, 0), new Vector3(3000f, 0.2f, 3000f), ColorRgba.FromHex("#7fae63")));
         environment.SetActive(false);
         return environment;
     }

@@ -10,7 +10,7 @@ public class ControllerTests
         using var again = new DrivingWorld(store: s =>
         {
             s.SetInt("control", 0);
-            VehicleSchemeSetting.Set(VehicleSchemeSetting.Arrows);
+            VehicleLink.SetControlScheme(VehicleLink.ArrowButtons);
         });
         Assert.Equal(VehicleLink.SteeringWheel, VehicleLink.ControlScheme);
         Assert.True(again.Controller.SteeringBG.ActiveSelf);

@@ -19,7 +19,7 @@ sealed class DrivingWorld : IDisposable
             .Add(DrivingScene.Name, DrivingScene.Build);
         GamePlayKorvelBusGame.Instance = null;
         Host = new HeadlessHost(new RuntimeServices { Catalogue = catalogue });
-        VehicleSchemeSetting.Reset();
+        VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
         store?.Invoke(Runtime.Store);
         MainMenuKorvelBusGame.mode = mode;
         MainMenuKorvelBusGame.levelNo = levelNo;
