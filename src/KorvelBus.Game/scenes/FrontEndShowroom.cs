@@ -21,7 +21,7 @@ static class FrontEndShowroom
     {
         var settings = RenderSettings.Of(runtime);
         settings.Sky = new SkyMaterial("GarageHall") { Zenith = ColorRgba.FromHex("#20252e"), Horizon = ColorRgba.FromHex("#3a404c"), Ground = ColorRgba.FromHex("#2a2e35") };
-        settings.AmbientColor = ColorRgba.FromHex("#7a8396");
+        settings.AmbientColor = ColorRgba.FromHex("#8a93a6");
         settings.Fog = false;
 
         var hall = runtime.Create("ShowroomHall");
@@ -146,7 +146,7 @@ static class FrontEndShowroom
     static void BuildLights(SceneObject hall)
     {
         var sun = hall.AddChild("HallKeyLight");
-        sun.Transform.Rotation = EulerMath.FromEuler(55f, 120f, 0);
+        sun.Transform.Rotation = EulerMath.FromEuler(42f, 135f, 0);
         var key = sun.AddComponent<Light>();
         key.Color = ColorRgba.FromHex("#fff1d6");
         key.Intensity = 1.0f;
