@@ -29,7 +29,7 @@ static class FrontEndMainPanels
         band.Shape = ImageShape.Rectangle;
         band.BlocksPointer = false;
 
-        var title = Label(panel, "Title", "KORVEL BUS", TopLeft, TopLeft, new Vector2(60, 50), new Vector2(480, 130), 88f, TextAlign.Left);
+        var title = Label(panel, "Title", "KORVEL BUS", TopLeft, TopLeft, new Vector2(60, 50), new Vector2(480, 130), 76f, TextAlign.Left);
         title.Color = Accent;
         Label(panel, "Subtitle", "CITY ROUTES DRIVER", TopLeft, TopLeft, new Vector2(64, 166), new Vector2(480, 60), 36f, TextAlign.Left).Color = TextSoft;
         menu.MainCoins = CoinPill(panel, "MainCoinsPill", nameof(MainMenuKorvelBusGame.MainCoins), TopLeft, TopLeft, new Vector2(60, 262));

@@ -106,15 +106,16 @@ static class FrontEndShowroom
         ];
         foreach (var (name, centre, size) in walls)
         {
-            Box(hall, name, centre, size, wall);
+            Box(hall, name, centre, size, wall, castShadows: false);
             var inward = -Vector3.Normalize(new Vector3(centre.X, 0, centre.Z));
             var thin = size with { Y = 1.4f } + new Vector3(MathF.Abs(inward.X) * 0.1f, 0, MathF.Abs(inward.Z) * 0.1f);
-            Box(hall, name + "Band", new Vector3(centre.X, 0.7f, centre.Z) + inward * 0.1f, thin, band);
+            Box(hall, name + "Band", new Vector3(centre.X, 0.7f, centre.Z) + inward * 0.1f, thin, band, castShadows: false);
             var strip = new Vector3(MathF.Abs(inward.Z) * size.X * 0.9f + 0.3f, 1.6f, MathF.Abs(inward.X) * size.Z * 0.9f + 0.3f);
-            Box(hall, name + "Windows", new Vector3(centre.X, 8.2f, centre.Z) + inward * 0.1f, strip, window);
+            Box(hall, name + "Windows", new Vector3(centre.X, 8.2f, centre.Z) + inward * 0.1f, strip, window, castShadows: false);
         }
 
-        Box(hall, "Ceiling", new Vector3(0, H, 0), new Vector3(64, 0.3f, 48), ceiling);
+        // The key light stands for daylight through the roof lights, so the hall's shell casts no shadow.
+        Box(hall, "Ceiling", new Vector3(0, H, 0), new Vector3(64, 0.3f, 48), ceiling, castShadows: false);
 
         // Roller doors on the far walls the showroom view looks at.
         for (int k = 0; k < 2; k++)
@@ -155,7 +156,7 @@ static class FrontEndShowroom
         for (int k = 0; k < 4; k++)
         {
             float z = -15f + k * 10f;
-            Box(hall, $"CeilingLightStrip{k + 1}", new Vector3(0, 10.8f, z), new Vector3(40f, 0.15f, 0.8f), strip);
+            Box(hall, $"CeilingLightStrip{k + 1}", new Vector3(0, 10.8f, z), new Vector3(40f, 0.15f, 0.8f), strip, castShadows: false);
             var lamp = hall.AddChild($"CeilingLamp{k + 1}");
             lamp.Transform.Position = new Vector3(0, 9.5f, z);
             var point = lamp.AddComponent<Light>();
