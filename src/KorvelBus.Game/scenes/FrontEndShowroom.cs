@@ -15,13 +15,14 @@ static class FrontEndShowroom
     // stays between 0 and 180 degrees so the orbit camera takes the pose without a swing.
     const float ViewYaw = 145f;
     const float ViewPitch = 9f;
-    static readonly Vector3 LookAt = new(0, 1.15f, 0);
+    // Slightly behind the turntable's centre: the nearer front of the bus looks bigger, so this centres the bus.
+    static readonly Vector3 LookAt = new(0, 1.15f, -1.4f);
 
     public static void Build(Runtime runtime, MainMenuKorvelBusGame menu)
     {
         var settings = RenderSettings.Of(runtime);
         settings.Sky = new SkyMaterial("GarageHall") { Zenith = ColorRgba.FromHex("#20252e"), Horizon = ColorRgba.FromHex("#3a404c"), Ground = ColorRgba.FromHex("#2a2e35") };
-        settings.AmbientColor = ColorRgba.FromHex("#8a93a6");
+        settings.AmbientColor = ColorRgba.FromHex("#7a8396");
         settings.Fog = false;
 
         var hall = runtime.Create("ShowroomHall");
@@ -85,7 +86,7 @@ static class FrontEndShowroom
     {
         var floor = Paint("Floor", "#4a515c");
         var line = Paint("FloorLine", "#f2f2f2");
-        var wall = Paint("Wall", "#cfd8e2");
+        var wall = Paint("Wall", "#b9c7d6");
         var band = Paint("WallBand", "#4f5968");
         var window = Paint("WallWindows", "#8fb3d9", emissive: true);
         var ceiling = Paint("Ceiling", "#2b3039");
@@ -150,7 +151,7 @@ static class FrontEndShowroom
         sun.Transform.Rotation = EulerMath.FromEuler(42f, 135f, 0);
         var key = sun.AddComponent<Light>();
         key.Color = ColorRgba.FromHex("#fff1d6");
-        key.Intensity = 1.0f;
+        key.Intensity = 0.8f;
 
         var strip = Paint("CeilingLightStrip", "#fff6e0", emissive: true);
         for (int k = 0; k < 4; k++)
@@ -162,7 +163,7 @@ static class FrontEndShowroom
             var point = lamp.AddComponent<Light>();
             point.Kind = LightKind.Point;
             point.Color = ColorRgba.FromHex("#fff3dc");
-            point.Intensity = 0.8f;
+            point.Intensity = 0.55f;
             point.Range = 26f;
         }
     }
