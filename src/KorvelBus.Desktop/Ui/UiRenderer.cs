@@ -251,8 +251,11 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawRing(handle, radius - 4f * scale, radius, 0f, 360f, 30, UiColors.ToRaylib(look(s.IsDragging ? Accent : UiColors.Darker(s.FillColor, 0.7f))));
     }
 
+    /// <summary>Frees the fonts and textures; call it before the window closes (after, the GPU copies are gone already).</summary>
     public void Dispose()
     {
+        if (!Raylib.IsWindowReady())
+            return;
         fonts.Dispose();
         textures.Dispose();
     }
