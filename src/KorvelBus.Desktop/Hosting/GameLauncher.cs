@@ -57,6 +57,12 @@ static class GameLauncher
             errors.WriteLine($"error: {e.Message}");
             return ExitCodes.Failure;
         }
+        catch (SettingsException e)
+        {
+            // A section read after start-up (by the game or the renderer) can still be wrong.
+            errors.WriteLine($"error: {e.Message}");
+            return ExitCodes.Usage;
+        }
     }
 
     static GameSettings LoadSettings(HostOptions o)
