@@ -88,14 +88,24 @@ sealed class GpuMesh : IDisposable
             m.Colors[k * 4 + 2] = ToByte(c.B);
             m.Colors[k * 4 + 3] = ToByte(c.A);
         }
-        for (int t = 0; t < indices.Length; t += 3)
-        {
-            m.Indices[t] = (ushort)indices[t];
-            m.Indices[t + 1] = (ushort)indices[t + 2];
-            m.Indices[t + 2] = (ushort)indices[t + 1];
-        }
+        var upload = ReverseWinding(indices);
+        for (int t = 0; t < upload.Length; t++)
+            m.Indices[t] = (ushort)upload[t];
         Raylib.UploadMesh(ref m, false);
         return m;
+    }
+
+    /// <summary>The triangles as OpenGL must see them behind the mirrored view: (a, b, c) becomes (a, c, b).</summary>
+    public static int[] ReverseWinding(int[] indices)
+    {
+        var result = new int[indices.Length];
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            result[t] = indices[t];
+            result[t + 1] = indices[t + 2];
+            result[t + 2] = indices[t + 1];
+        }
+        return result;
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
