@@ -12,18 +12,20 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
 
+    /// <summary>Where the sample street starts in the gallery.</summary>
+    public static readonly Vector3 StreetOrigin = new(90, 0, 0);
+
     /// <summary>Camera poses of the gallery (position, point looked at), by name.</summary>
     public static readonly IReadOnlyDictionary<string, (Vector3 Eye, Vector3 Target)> Views = new Dictionary<string, (Vector3, Vector3)>
     {
-        ["Overview"] = (new Vector3(0, 26, 46), new Vector3(0, 0, -8)),
-        ["Liveries"] = (new Vector3(14, 7, 20), new Vector3(0, 1.6f, 0)),
-        ["Props"] = (new Vector3(0, 14, 2), new Vector3(0, 1, -24)),
+        ["Overview"] = (new Vector3(0, 30, 52), new Vector3(0, 0, -12)),
+        ["Liveries"] = (new Vector3(2, 11, 34), new Vector3(0, 1f, 0)),
+        ["Props"] = (new Vector3(-4, 12, -4), new Vector3(-4, 1, -22)),
+        ["Buildings"] = (new Vector3(-8, 14, -14), new Vector3(-8, 6, -40)),
         ["People"] = (new Vector3(-26, 2.2f, 2), new Vector3(-26, 1.1f, -6)),
-        ["Street"] = (StreetOrigin + new Vector3(-7, 9, 22), StreetOrigin + new Vector3(6, 1, 46)),
+        ["Street"] = (StreetOrigin + new Vector3(14, 7, 63), StreetOrigin + new Vector3(3, 1, 40)),
+        ["Doors"] = (new Vector3(4, 2.6f, 29), new Vector3(0.5f, 1.5f, 17)),
     };
-
-    /// <summary>Where the sample street starts in the gallery.</summary>
-    public static readonly Vector3 StreetOrigin = new(90, 0, 0);
 
     public static void Build(Runtime rt)
     {
@@ -32,20 +34,33 @@ public static class GalleryScene
         GalleryLighting.Apply(rt);
         var root = rt.Create("Gallery");
         Props.Ground(root, new Vector3(0, -0.02f, -10), 160, 120, KitMaterials.Grass);
-        Props.Ground(root, new Vector3(0, -0.01f, -10), 74, 60, KitMaterials.Concrete);
+        Props.Ground(root, new Vector3(0, -0.01f, -8), 84, 80, KitMaterials.Concrete);
 
         // The four liveries side by side, slowly turning so fronts, sides and backs all come round.
         for (int k = 0; k < BusLivery.All.Length; k++)
         {
-            var stand = Turntable.Place(root, "Bus" + (k + 1), new Vector3(-12f + k * 8f, 0, 0), 6.6f, speed: 6f, startYaw: 35f);
+            var stand = Turntable.Place(root, "Bus" + (k + 1), new Vector3(-21f + k * 14f, 0, 0), 6.6f, speed: 6f, startYaw: 35f);
             BusModel.Build(stand, k);
+        }
+
+        // A bus with its doors cycling, side on to the overview camera, and two people on their way in.
+        var boarding = Turntable.Place(root, "BoardingBus", new Vector3(0, 0, 16), 6.6f, speed: 0f, startYaw: -90f);
+        var open = BusModel.Build(boarding, 1);
+        open.Transform.Find(BusModel.DoorName)!.Owner.AddComponent<AnimatorLoop>().every = BusModel.DoorHoldSeconds + 2 * BusModel.DoorMoveSeconds + 2f;
+        for (int p = 0; p < 2; p++)
+        {
+            var walker = PersonModel.Build(root, 7 + p);
+            var stroll = walker.AddComponent<Stroll>();
+            stroll.from = new Vector3(-4.95f - p * 1.1f, 0.12f, 22f + p * 1.5f);
+            stroll.to = new Vector3(-4.95f - p * 0.3f, 0.12f, 18.6f);
+            stroll.speed = 0.6f;
         }
 
         var x = -30f;
         void Next(string name, float radius, Action<SceneObject> build, float speed = 12f)
         {
             x += radius;
-            build(Turntable.Place(root, name, new Vector3(x, 0, -24f), radius, speed));
+            build(Turntable.Place(root, name, new Vector3(x, 0, -40f), radius, speed));
             x += radius + 1.5f;
         }
         Next("BuildingLow", 6.5f, s => Props.Building(s, Vector3.Zero, 2, 8, 8, 0));
@@ -64,7 +79,7 @@ public static class GalleryScene
         void Row2(string name, float radius, Action<SceneObject> build, float speed = 12f)
         {
             x += radius;
-            build(Turntable.Place(root, name, new Vector3(x, 0, -38f), radius, speed));
+            build(Turntable.Place(root, name, new Vector3(x, 0, -22f), radius, speed));
             x += radius + 1.5f;
         }
         Row2("Gate", 5f, s => Props.BarrierGate(s, new Vector3(3, 0, 0), 6f));
@@ -100,7 +115,7 @@ public static class GalleryScene
         // People: every look, walking, idle and seated.
         for (int p = 0; p < PersonModel.Looks.Length; p++)
         {
-            var stand = Turntable.Place(root, "Person" + p, new Vector3(-31f + (p % 5) * 1.6f, 0, -4f - (p / 5) * 2.2f), 0.6f, speed: 0f, startYaw: 180f + (p - 4) * 8f);
+            var stand = Turntable.Place(root, "Person" + p, new Vector3(-31f + (p % 5) * 1.6f, 0, -4f - (p / 5) * 2.2f), 0.6f, speed: 0f, startYaw: (p - 4) * 8f);
             var person = PersonModel.Build(stand, p);
             person.GetComponent<Animator>()!.Play(p % 3 == 0 ? "Walk" : p % 3 == 1 ? "Idle" : "Sit");
         }

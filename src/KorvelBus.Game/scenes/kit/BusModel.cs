@@ -77,18 +77,22 @@ public static class BusModel
         var (_, w) = BusLayout.Doors[k];
         float h = BusLayout.DoorTop - BusLayout.DoorBottom;
         var region = BusLivery.DoorRegion(k);
+        // Every face samples the leaf's own atlas region by its position, so the outer face shows the painted leaf.
         var b = new MeshBuilder();
         var box = Shapes.Box(new Vector3(0.05f, h, w));
-        // Every face samples the leaf's own atlas region by its position, so the outer face shows the painted leaf.
-        var uvs = new Vector2[box.Vertices.Length];
-        for (int i = 0; i < uvs.Length; i++)
+        var lift = new Vector3(0.025f, BusLayout.DoorBottom + h / 2, 0);
+        for (int t = 0; t < box.Indices.Length; t += 3)
         {
-            var p = box.Vertices[i];
-            float u = (p.Z + w / 2) / w, v = (h / 2 - p.Y) / h;
-            uvs[i] = new Vector2(region.X + (region.Z - region.X) * u, region.Y + (region.W - region.Y) * v);
+            int first = b.VertexCount;
+            for (int c = 0; c < 3; c++)
+            {
+                int i = box.Indices[t + c];
+                var p = box.Vertices[i];
+                float u = (p.Z + w / 2) / w, v = (h / 2 - p.Y) / h;
+                b.AddVertex(p + lift, box.Normals[i], new Vector2(region.X + (region.Z - region.X) * u, region.Y + (region.W - region.Y) * v));
+            }
+            b.AddTriangle(first, first + 1, first + 2);
         }
-        var moved = new Mesh("BusDoor" + k, box.Vertices, box.Normals, uvs, box.Indices);
-        b.Append(moved, Matrix4x4.CreateTranslation(0.025f, BusLayout.DoorBottom + h / 2, 0));
         return b.Build("BusDoor" + k);
     });
 

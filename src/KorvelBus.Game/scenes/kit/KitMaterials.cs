@@ -39,6 +39,7 @@ public static class KitMaterials
 
     public static Material Grass => Get(nameof(Grass), () => new Material(nameof(Grass))
     {
+        Color = ColorRgba.FromHex("#c4d4ae"),
         MainTexture = Texture(nameof(Grass), () => TextureFactory.Grass()),
     });
 

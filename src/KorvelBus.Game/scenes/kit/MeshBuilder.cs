@@ -25,11 +25,17 @@ public sealed class MeshBuilder
 
     public int VertexCount => vertices.Count;
 
-    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    /// <summary>
+    /// Adds a vertex. The kit writes uvs as painters think, v down from the top row of the image; meshes store the
+    /// engine's convention, v up from the bottom row, so v is flipped here and only here.
+    /// </summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv) => AddStored(position, normal, new Vector2(uv.X, 1f - uv.Y));
+
+    int AddStored(Vector3 position, Vector3 normal, Vector2 storedUv)
     {
         vertices.Add(position);
         normals.Add(normal);
-        uvs.Add(uv);
+        uvs.Add(storedUv);
         colors.Add(Color);
         if (Color != ColorRgba.White)
             anyColor = true;
@@ -79,7 +85,7 @@ public sealed class MeshBuilder
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) =>
         AddQuad(a, b, c, d, new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
 
-    /// <summary>Appends another mesh moved by a matrix, with its colours (or the current colour).</summary>
+    /// <summary>Appends another mesh moved by a matrix, with its colours (or the current colour); its uvs are kept as stored.</summary>
     public void Append(Mesh mesh, Matrix4x4 transform)
     {
         int start = vertices.Count;
@@ -91,7 +97,7 @@ public sealed class MeshBuilder
             var saved = Color;
             if (mesh.Colors != null)
                 Color = new ColorRgba(saved.R * mesh.Colors[k].R, saved.G * mesh.Colors[k].G, saved.B * mesh.Colors[k].B, saved.A * mesh.Colors[k].A);
-            AddVertex(Vector3.Transform(mesh.Vertices[k], transform), Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], normalMatrix)), mesh.Uvs[k]);
+            AddStored(Vector3.Transform(mesh.Vertices[k], transform), Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], normalMatrix)), mesh.Uvs[k]);
             Color = saved;
         }
         // A mirroring matrix turns the winding inside out; flip it back so outside stays outside.

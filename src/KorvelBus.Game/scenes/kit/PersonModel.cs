@@ -45,8 +45,10 @@ public static class PersonModel
         var rig = new Rig { Hips = hips.Transform };
 
         Part(hips, "Body", Torso(), Mat("Shirt", look.Shirt), new Vector3(0, 0.27f, 0));
-        var head = Part(hips, "Head", KitMeshes.Get("PersonHead", () => Shapes.Sphere(0.125f, 12, 8)), Mat("Skin", look.Skin), new Vector3(0, ShoulderHeight - HipHeight + 0.19f, 0));
+        // Heads a little large for the body read as friendly and stay readable from the chase camera.
+        var head = Part(hips, "Head", KitMeshes.Get("PersonHead", () => Shapes.Sphere(0.15f, 12, 8)), Mat("Skin", look.Skin), new Vector3(0, ShoulderHeight - HipHeight + 0.21f, 0));
         Part(head, "Hair", KitMeshes.Get("PersonHair", HairMesh), Mat("Hair", look.Hair), Vector3.Zero);
+        Part(head, "Eyes", KitMeshes.Get("PersonEyes", EyesMesh), Mat("Eyes", ColorRgba.FromHex("#1b1b1f")), Vector3.Zero);
         rig.Head = head.Transform;
 
         for (int s = 0; s < 2; s++)
@@ -93,8 +95,16 @@ public static class PersonModel
     {
         // A cap over the top and back of the head.
         var b = new MeshBuilder();
-        b.Append(Shapes.Sphere(0.135f, 12, 8), Matrix4x4.CreateScale(1f, 0.75f, 1f) * Matrix4x4.CreateTranslation(0, 0.04f, -0.02f));
+        b.Append(Shapes.Sphere(0.16f, 12, 8), Matrix4x4.CreateScale(1f, 0.72f, 1f) * Matrix4x4.CreateTranslation(0, 0.05f, -0.025f));
         return b.Build("PersonHair");
+    }
+
+    static Mesh EyesMesh()
+    {
+        var b = new MeshBuilder();
+        foreach (float x in new[] { -0.052f, 0.052f })
+            Shapes.AddSphere(b, new Vector3(x, 0.0f, 0.138f), 0.022f, 8, 6);
+        return b.Build("PersonEyes");
     }
 
     /// <summary>The joints of one person, posed by the animation clips without any search per frame.</summary>

@@ -32,8 +32,9 @@ public static class SampleStreet
             BuildInto(root);
             var stop = Route().Sample(StopDistance);
             var cam = rt.Create("StreetCamera");
-            cam.Transform.Position = stop.Position - stop.Forward * 22f - stop.Right * 2f + Vector3.UnitY * 9f;
-            cam.Transform.LookAt(stop.Position + stop.Right * 5f + stop.Forward * 4f + Vector3.UnitY * 1f);
+            // From the pavement ahead of the bus, looking back along the kerb at the people and the open doors.
+            cam.Transform.Position = stop.Position + stop.Forward * 13f + stop.Right * 4.7f + Vector3.UnitY * 2.8f;
+            cam.Transform.LookAt(stop.Position - stop.Forward * 4f + stop.Right * 2.4f + Vector3.UnitY * 1.2f);
             cam.AddComponent<Camera>().Priority = 5;
         }
         return root;
@@ -49,28 +50,27 @@ public static class SampleStreet
         float edge = style.HalfWidthWithPavement;
 
         // Houses on both sides, kept clear of the road on the inside of bends.
-        var centre = road.Centreline;
+        var centre = path.Centreline(1f, 2f);
         var placed = new List<(Vector3 Pos, float Radius)>();
         int n = 0;
         for (float s = 8f; s < path.Length - 8f; s += 15f)
             foreach (float side in new[] { 1f, -1f })
             {
+                n++;
                 if (side > 0 && MathF.Abs(s - StopDistance) < 12f)
                     continue; // room for the shelter
                 var pose = path.Sample(s);
                 int floors = 2 + (int)(Noise.Hash01(n, 3, 5) * 4f);
                 float w = 10f + Noise.Hash01(n, 4, 5) * 3f, d = 9f;
-                var pos = pose.Position + pose.Right * side * (edge + 1.5f + d / 2) - Vector3.UnitY * 0.0f;
+                var pos = pose.Position + pose.Right * side * (edge + 1.5f + d / 2);
+                var facing = EulerMath.LookRotation(-pose.Right * side, Vector3.UnitY);
                 float radius = MathF.Sqrt(w * w + d * d) / 2;
-                bool clear = centre.All(p => Vector2.Distance(new(p.X, p.Z), new(pos.X, pos.Z)) > radius + edge - 0.5f)
-                    && placed.All(o => Vector3.Distance(o.Pos, pos) > o.Radius + radius - 1.5f);
-                n++;
-                if (!clear)
+                if (!Clear(pos, facing, w, d, centre, edge + 0.5f) || placed.Any(o => Vector3.Distance(o.Pos, pos) < o.Radius + radius - 2f))
                     continue;
                 placed.Add((pos, radius));
-                var style2 = n % 5 == 0 ? FacadeStyle.Brick : n % 7 == 0 ? FacadeStyle.Glass : FacadeStyle.Plaster;
-                var b = Props.Building(parent, pos with { Y = pose.Position.Y }, floors, w, d, n, style2);
-                b.Transform.LocalRotation = EulerMath.LookRotation(-pose.Right * side, Vector3.UnitY);
+                var look = n % 5 == 0 ? FacadeStyle.Brick : n % 7 == 0 ? FacadeStyle.Glass : FacadeStyle.Plaster;
+                var b = Props.Building(parent, pos with { Y = pose.Position.Y }, floors, w, d, n, look);
+                b.Transform.LocalRotation = facing;
             }
 
         // Trees and lamps alternate along the pavements.
@@ -116,18 +116,35 @@ public static class SampleStreet
         return road;
     }
 
+    /// <summary>Whether a footprint keeps every corner and edge midpoint further than <paramref name="margin"/> from the road.</summary>
+    static bool Clear(Vector3 pos, Quaternion facing, float w, float d, Vector3[] centre, float margin)
+    {
+        for (int i = -2; i <= 2; i++)
+            for (int j = -2; j <= 2; j++)
+            {
+                if (Math.Abs(i) != 2 && Math.Abs(j) != 2)
+                    continue;
+                var p = pos + Vector3.Transform(new Vector3(w / 4 * i, 0, d / 4 * j), facing);
+                foreach (var c in centre)
+                    if (Vector2.Distance(new(p.X, p.Z), new(c.X, c.Z)) < margin)
+                        return false;
+            }
+        return true;
+    }
+
     static void AddStop(SceneObject parent, RoadPath path, RoadStyle style)
     {
         var stop = path.Sample(StopDistance);
         var kerbTop = Vector3.UnitY * style.KerbHeight;
         var shelter = Props.BusStopShelter(parent, stop.Position + stop.Right * (style.Width / 2 + style.KerbWidth + 1.6f) + kerbTop);
         shelter.Transform.LocalRotation = EulerMath.LookRotation(-stop.Right, Vector3.UnitY);
-        var marker = Props.StopMarker(parent, stop.Position + stop.Right * (style.Width / 4));
-        marker.Transform.LocalRotation = stop.Rotation;
+        var bay = path.Sample(StopDistance - 4f);
+        var marker = Props.StopMarker(parent, bay.Position + bay.Right * (style.Width / 4));
+        marker.Transform.LocalRotation = bay.Rotation;
 
-        // The bus pulled in just short of the stop, door side to the kerb, door open.
+        // The bus pulled into the bay, its front door level with the shelter, door open.
         var bus = BusModel.Build(parent, 0);
-        var busPose = path.Sample(StopDistance - 14f);
+        var busPose = bay;
         bus.Transform.LocalPosition = busPose.Position + busPose.Right * (style.Width / 4 + 0.1f);
         bus.Transform.LocalRotation = busPose.Rotation;
         BusModel.SetHeadLights(bus, true);

@@ -18,7 +18,7 @@ public sealed class Turntable : Behaviour
         var root = parent.AddChild("Turntable_" + name);
         root.Transform.LocalPosition = position;
         var disc = KitMeshes.Get($"TurntableDisc:{radius}", () => Shapes.Cylinder(radius, 0.12f, 32).Translated(new Vector3(0, 0.06f, 0)));
-        KitMaterials.Part(root, "Disc", disc, KitMaterials.Colour("TurntableDisc", ColorRgba.FromHex("#e9e6df")));
+        KitMaterials.Part(root, "Disc", disc, KitMaterials.Colour("TurntableDisc", ColorRgba.FromHex("#c9c5bd")));
         var stand = root.AddChild(name);
         stand.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, startYaw * EulerMath.Deg2Rad);
