@@ -1,0 +1,29 @@
+namespace KorvelBus.Desktop;
+
+public enum GraphicsQuality
+{
+    Low,
+    Medium,
+    High,
+}
+
+/// <summary>What the command line asked for. Unset options are null; the settings file and defaults fill them.</summary>
+public sealed record HostOptions
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScriptFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public string? SaveDir { get; init; }
+    public ulong? Seed { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Fullscreen { get; init; }
+    public string? ConfigFile { get; init; }
+    public bool Gallery { get; init; }
+    public GraphicsQuality? Quality { get; init; }
+
+    /// <summary>Hidden: hammer the saved store in a loop, for the crash-safety test.</summary>
+    public string? StoreTortureDir { get; init; }
+}

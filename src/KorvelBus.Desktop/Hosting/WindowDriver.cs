@@ -1,0 +1,113 @@
+using KorvelBus.Engine;
+using Raylib_cs;
+
+namespace KorvelBus.Desktop;
+
+/// <summary>
+/// Runs the game in a resizable window: each frame feeds the window's input to the runtime, steps it by the real
+/// frame time, and draws it. Escape belongs to the game, so only the window's close button ends the loop.
+/// </summary>
+sealed class WindowDriver : IFrameDriver, IDisposable
+{
+    readonly RaylibInput input = new();
+    readonly ISceneRenderer renderer;
+    readonly IDisposable? audio;
+    int appliedFrameRate = -1;
+    bool focused = true;
+    bool closed;
+    bool drewFrame;
+
+    WindowDriver(Runtime runtime, ISceneRenderer renderer, IDisposable? audio)
+    {
+        Runtime = runtime;
+        this.renderer = renderer;
+        this.audio = audio;
+    }
+
+    public Runtime Runtime { get; }
+
+    public bool IsRunning => !closed && !Runtime.QuitRequested;
+
+    /// <summary>Opens the window; call before creating audio, the runtime and the renderer.</summary>
+    public static void OpenWindow(WindowSettings settings)
+    {
+        // Multisampling costs frame rate under software GL and does not anti-alias there.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(settings.Width, settings.Height, "KorvelBus");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Borderless full screen covers the monitor without switching its video mode to the window's size.
+        if (settings.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    public static WindowDriver Attach(Runtime runtime, ISceneRenderer renderer, IDisposable? audio) => new(runtime, renderer, audio);
+
+    public void StepFrame()
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            closed = true;
+            return;
+        }
+        ApplyFrameRate();
+        FollowFocus();
+        Runtime.Screen.Width = Raylib.GetScreenWidth();
+        Runtime.Screen.Height = Raylib.GetScreenHeight();
+
+        input.Fill(Runtime.Input);
+        Runtime.Step(Raylib.GetFrameTime());
+
+        Raylib.BeginDrawing();
+        renderer.Draw(Runtime);
+        Raylib.EndDrawing(); // also collects the next frame's input events
+        drewFrame = true;
+        Runtime.Input.BeginFrame();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (!drewFrame)
+            return false;
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        // TakeScreenshot would drop the folder from the name; read the frame back and write it where asked.
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    void ApplyFrameRate()
+    {
+        // 0 follows the display through vsync; a positive rate is paced by raylib.
+        int target = Math.Max(0, Runtime.Clock.TargetFrameRate);
+        if (target == appliedFrameRate)
+            return;
+        appliedFrameRate = target;
+        Raylib.SetTargetFPS(target);
+    }
+
+    void FollowFocus()
+    {
+        bool now = Raylib.IsWindowFocused();
+        if (now == focused)
+            return;
+        focused = now;
+        Runtime.SetApplicationPaused(!now);
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        audio?.Dispose();
+        Runtime.Dispose();
+        Raylib.CloseWindow();
+    }
+}

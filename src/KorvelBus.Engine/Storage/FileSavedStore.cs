@@ -1,0 +1,229 @@
+using System.Globalization;
+
+namespace KorvelBus.Engine;
+
+/// <summary>
+/// The saved store on disk. Reads come from memory; every change is written before <see cref="SetInt"/> returns by
+/// writing a temporary file, flushing it, renaming it over the save and flushing the folder, so a process killed at
+/// any moment leaves either the old save or the new one. The save before the latest is kept as a backup, which is
+/// loaded when the save itself turns out to be damaged; a damaged file is moved aside, never overwritten.
+/// </summary>
+public sealed class FileSavedStore : ISavedStore, IDisposable
+{
+    public const string FileName = "save.json";
+    public const string BackupFileName = "save.json.bak";
+    const string TempSuffix = ".tmp";
+
+    readonly Dictionary<string, int> values;
+    readonly SaveFolderLock folderLock;
+    readonly bool ownsLock;
+    readonly GameLog log;
+    readonly string savePath;
+    readonly string backupPath;
+    byte[]? lastGood;
+
+    FileSavedStore(SaveFolderLock folderLock, bool ownsLock, GameLog log)
+    {
+        this.folderLock = folderLock;
+        this.ownsLock = ownsLock;
+        this.log = log;
+        savePath = Path.Combine(folderLock.Folder, FileName);
+        backupPath = Path.Combine(folderLock.Folder, BackupFileName);
+        values = new Dictionary<string, int>(StringComparer.Ordinal);
+    }
+
+    public string Folder => folderLock.Folder;
+
+    /// <summary>Takes the folder's lock and loads the save; the store releases the lock when disposed.</summary>
+    public static FileSavedStore Open(string folder, GameLog log)
+    {
+        var held = SaveFolderLock.Acquire(folder);
+        try
+        {
+            return Load(new FileSavedStore(held, ownsLock: true, log));
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Loads the save of a folder whose lock the caller already holds (and keeps).</summary>
+    public static FileSavedStore Open(SaveFolderLock held, GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(held);
+        return Load(new FileSavedStore(held, ownsLock: false, log));
+    }
+
+    public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(values, StringComparer.Ordinal);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool had = values.TryGetValue(key, out int old);
+        if (had && old == value)
+            return; // already on disk
+        values[key] = value;
+        try
+        {
+            Persist();
+        }
+        catch
+        {
+            // Memory must not claim what the disk does not hold.
+            if (had)
+                values[key] = old;
+            else
+                values.Remove(key);
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsLock)
+            folderLock.Dispose();
+    }
+
+    // ------------------------------------------------------------------ loading
+
+    static FileSavedStore Load(FileSavedStore store)
+    {
+        store.DeleteStaleTemporaries();
+        var main = store.ReadFile(store.savePath);
+        if (main.Values != null)
+        {
+            store.Adopt(main.Values, main.Bytes!);
+            return store;
+        }
+        if (main.Error != null)
+        {
+            string aside = store.MoveAside(store.savePath);
+            store.log.Error($"save file '{store.savePath}' is damaged ({main.Error}); kept it as '{aside}'");
+        }
+
+        var backup = store.ReadFile(store.backupPath);
+        if (backup.Values != null)
+        {
+            store.log.Warning(main.Error != null
+                ? $"loaded the backup save '{store.backupPath}'"
+                : $"save file '{store.savePath}' is missing; loaded the backup save '{store.backupPath}'");
+            store.Adopt(backup.Values, backup.Bytes!);
+            store.WriteSave(backup.Bytes!, backupFirst: false);
+            return store;
+        }
+        if (backup.Error != null)
+        {
+            string aside = store.MoveAside(store.backupPath);
+            store.log.Error($"backup save '{store.backupPath}' is damaged ({backup.Error}); kept it as '{aside}'");
+        }
+        if (main.Error != null || backup.Error != null)
+            store.log.Error("no good save was found: starting with an empty save");
+        return store;
+    }
+
+    void Adopt(Dictionary<string, int> loaded, byte[] bytes)
+    {
+        foreach (var (k, v) in loaded)
+            values[k] = v;
+        lastGood = bytes;
+    }
+
+    readonly record struct ReadResult(Dictionary<string, int>? Values, byte[]? Bytes, string? Error);
+
+    /// <summary>A good file, a damaged one (Error), or none at all (all null). Anything else throws.</summary>
+    ReadResult ReadFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return default;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreException($"cannot read save file '{path}': {e.Message}", e);
+        }
+        return SaveFileFormat.TryRead(bytes, out var loaded, out string error)
+            ? new ReadResult(loaded, bytes, null)
+            : new ReadResult(null, null, error);
+    }
+
+    string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(aside); n++)
+            aside = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreException($"save file '{path}' is damaged and cannot be moved aside: {e.Message}", e);
+        }
+        return aside;
+    }
+
+    void DeleteStaleTemporaries()
+    {
+        // Left behind by a process killed mid-write; the rename never happened, so they hold nothing acknowledged.
+        foreach (string path in new[] { savePath + TempSuffix, backupPath + TempSuffix })
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SaveStoreException($"cannot remove leftover file '{path}': {e.Message}", e);
+            }
+        }
+    }
+
+    // ------------------------------------------------------------------ writing
+
+    void Persist()
+    {
+        byte[] bytes = SaveFileFormat.Write(values);
+        WriteSave(bytes, backupFirst: true);
+        lastGood = bytes;
+    }
+
+    void WriteSave(byte[] bytes, bool backupFirst)
+    {
+        try
+        {
+            // The backup takes the save as it stood before this change; both go through the same atomic replace,
+            // so each of the two files is always whole.
+            if (backupFirst && lastGood != null)
+                WriteAtomically(backupPath, lastGood);
+            WriteAtomically(savePath, bytes);
+            DirectorySync.Flush(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreException($"cannot write save file '{savePath}': {e.Message}", e);
+        }
+    }
+
+    static void WriteAtomically(string path, byte[] bytes)
+    {
+        string temp = path + TempSuffix;
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+}

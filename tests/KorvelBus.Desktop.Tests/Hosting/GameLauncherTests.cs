@@ -1,0 +1,69 @@
+using KorvelBus.Engine;
+
+namespace KorvelBus.Desktop.Tests.Hosting;
+
+public class GameLauncherTests
+{
+    static (int Code, string Errors) Launch(HostOptions options)
+    {
+        var errors = new StringWriter();
+        int code = GameLauncher.Run(options, errors);
+        return (code, errors.ToString());
+    }
+
+    static HostOptions Headless(TempFolder dir) => new() { Headless = true, Frames = 3, SaveDir = dir.Path };
+
+    [Fact]
+    public void A_headless_run_exits_0_and_writes_its_log_beside_the_save()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(FileLogSink.FileName), "last run");
+        Assert.Equal((0, ""), Launch(Headless(dir)));
+        Assert.True(File.Exists(dir.File(FileLogSink.FileName)));
+        Assert.Equal("last run", File.ReadAllText(dir.File(FileLogSink.PreviousFileName)));
+    }
+
+    [Fact]
+    public void A_second_copy_says_the_game_is_already_running()
+    {
+        using var dir = new TempFolder();
+        using var held = SaveFolderLock.Acquire(dir.Path);
+        File.WriteAllText(dir.File(FileLogSink.FileName), "the first copy's log");
+        var (code, errors) = Launch(Headless(dir));
+        Assert.Equal(1, code);
+        Assert.Equal("KorvelBus is already running", errors.Trim());
+        Assert.Equal("the first copy's log", File.ReadAllText(dir.File(FileLogSink.FileName)));
+    }
+
+    [Fact]
+    public void An_unreadable_save_stops_the_run_and_is_left_as_it_was()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File(FileSavedStore.FileName));
+        var (code, errors) = Launch(Headless(dir));
+        Assert.Equal(1, code);
+        Assert.Contains("cannot read save file", errors, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(dir.File(FileSavedStore.FileName)));
+    }
+
+    [Fact]
+    public void A_wrong_settings_file_names_the_file_and_the_field_and_exits_2()
+    {
+        using var dir = new TempFolder();
+        string config = dir.File("settings.json");
+        File.WriteAllText(config, """{ "window": { "width": "wide" } }""");
+        var (code, errors) = Launch(Headless(dir) with { ConfigFile = config });
+        Assert.Equal(2, code);
+        Assert.Contains(config, errors, StringComparison.Ordinal);
+        Assert.Contains("section 'window' at width", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_script_run_fails_clearly_while_no_runner_is_plugged_in()
+    {
+        using var dir = new TempFolder();
+        var (code, errors) = Launch(Headless(dir) with { ScriptFile = "any.txt" });
+        Assert.Equal(1, code);
+        Assert.Equal("scenario runner not available yet", errors.Trim());
+    }
+}

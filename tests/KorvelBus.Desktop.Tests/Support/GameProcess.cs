@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace KorvelBus.Desktop.Tests;
+
+/// <summary>Starts the built game executable (copied beside the tests) as a child process.</summary>
+static class GameProcess
+{
+    static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "KorvelBus.Desktop.exe" : "KorvelBus.Desktop");
+
+    public static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo(Executable)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (string a in args)
+            info.ArgumentList.Add(a);
+        return Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+    }
+
+    /// <summary>Runs to the end; returns the exit code and both outputs.</summary>
+    public static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        using var p = Start(args);
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            throw new TimeoutException("the game did not exit within 60 s");
+        }
+        return (p.ExitCode, output, err.Result);
+    }
+}
