@@ -42,6 +42,9 @@ public sealed class TextLabel : UiElement
     public ColorRgba Color { get; set; } = ColorRgba.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Shadow { get; set; } = true;
+
+    /// <summary>The bold face (titles, buttons, numbers); off for the regular face of longer texts.</summary>
+    public bool Bold { get; set; } = true;
 }
 
 /// <summary>
@@ -67,8 +70,27 @@ public sealed class Button : Image
 
     Action? onClick;
 
+    /// <summary>The button that Escape (or pad B) clicks on canvases that ask for it (a panel's back or close).</summary>
+    public bool IsBackAction { get; set; }
+
+    /// <summary>A pointer rests over it (interactable buttons only).</summary>
     public bool IsHovered { get; internal set; }
+
+    /// <summary>A pointer went down on it and is still over it; hold-to-use buttons read this each frame.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>The keyboard and pad focus is on it.</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>A pointer went down on it (hold-to-use buttons start here).</summary>
+    public event Action? PointerDown;
+
+    /// <summary>The pointer that went down on it was lifted, wherever it was.</summary>
+    public event Action? PointerUp;
+
+    internal void RaisePointerDown() => PointerDown?.Invoke();
+
+    internal void RaisePointerUp() => PointerUp?.Invoke();
 
     public void Bind(string handlerName, Action handler)
     {
@@ -109,6 +131,12 @@ public sealed class Slider : UiElement
     public ColorRgba HandleColor { get; set; } = ColorRgba.White;
     public string? HandlerName { get; private set; }
     Action<float>? onChanged;
+
+    /// <summary>A pointer is dragging the handle.</summary>
+    public bool IsDragging { get; internal set; }
+
+    /// <summary>Value as a fraction 0..1 of the range, for drawing.</summary>
+    public float NormalizedValue => Max > Min ? (value - Min) / (Max - Min) : 0f;
 
     public float Value
     {
