@@ -42,7 +42,8 @@ sealed class UiTextCache
         float boxW = label.ScreenRect.Width / scale, boxH = label.ScreenRect.Height / scale;
         if (!layouts.TryGetValue(label, out var layout))
             layouts[label] = layout = new TextLayout();
-        if (ReferenceEquals(layout.Text, label.Text) && layout.FontSize == label.FontSize && layout.Bold == label.Bold
+        // Compared by content: screens that rewrite their balance every frame hand over an equal, new string.
+        if (string.Equals(layout.Text, label.Text, StringComparison.Ordinal) && layout.FontSize == label.FontSize && layout.Bold == label.Bold
             && MathF.Abs(layout.BoxWidth - boxW) < 0.5f && MathF.Abs(layout.BoxHeight - boxH) < 0.5f)
             return layout;
         layout.Text = label.Text;

@@ -89,6 +89,7 @@ public class PointerTests
         input.SetMouseButton(0, true);
         host.StepFrame();
         Assert.True(menu.Buttons[0].IsPressed);
+        Assert.True(ui.PointerOverUi);
         input.SetPointerPosition(garage);
         host.StepFrame();
         Assert.False(menu.Buttons[0].IsPressed);
