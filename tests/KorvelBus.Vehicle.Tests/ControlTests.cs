@@ -128,3 +128,28 @@ public sealed class ControlTests
         Assert.True(scene.Vehicle.EngineRunning);
     }
 }
+
+public sealed class ReplayTests
+{
+    static (Vector3, Quaternion) Drive()
+    {
+        using var scene = new DrivingScene();
+        scene.Hold(Key.UpArrow);
+        scene.Run(4.0);
+        scene.Hold(Key.LeftArrow);
+        scene.Run(3.0);
+        scene.Hold(Key.LeftArrow, false);
+        scene.Hold(Key.Space);
+        scene.Run(2.0);
+        return (scene.Position, scene.Bus.Transform.Rotation);
+    }
+
+    [Fact]
+    public void The_same_inputs_drive_the_bus_to_exactly_the_same_pose()
+    {
+        var first = Drive();
+        var second = Drive();
+        Assert.Equal(first, second);
+        Assert.True(first.Item1.Length() > 10f);
+    }
+}
