@@ -74,9 +74,12 @@ public sealed class ControlTests
         Assert.True(Vector3.Distance(start, scene.Position) < 0.05f, $"the bus moved to {scene.Position}");
         Assert.Equal(0f, scene.Vehicle.SteerInput);
 
-        buttons.Enabled = true;
+        // A scene may carry a second set (on the driving canvas); either one enabled hands the controls over.
+        var canvasButtons = scene.Runtime.Create("DriveCanvas").AddComponent<DrivingButtons>();
         scene.Run(3.0);
         Assert.True(scene.Vehicle.SpeedKmh > 5f, "handed over, the keys drive");
+        canvasButtons.Enabled = false;
+        Assert.False(scene.Vehicle.PlayerHasControl);
     }
 
     [Fact]

@@ -353,5 +353,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             new Vector3(m.M31, m.M32, m.M33).Length());
     }
 
-    public void Dispose() => world.Dispose();
+    bool disposed;
+
+    /// <summary>The runtime disposes its modules and its fixed-step systems; this world is both.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        world.Dispose();
+    }
 }

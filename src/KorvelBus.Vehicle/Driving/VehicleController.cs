@@ -129,15 +129,11 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
     /// <summary>The last command the bus acted on, before ramps.</summary>
     public VehicleCommand LastCommand { get; private set; }
 
-    /// <summary>True when the player's keys, pad and on-screen controls may drive.</summary>
-    public bool PlayerHasControl
-    {
-        get
-        {
-            var buttons = FindButtons();
-            return buttons == null || buttons.IsActiveAndEnabled;
-        }
-    }
+    /// <summary>
+    /// True when the player's keys, pad and on-screen controls may drive: some set of on-screen driving buttons is
+    /// enabled on a live object (or the scene has none at all, as in a bare test world).
+    /// </summary>
+    public bool PlayerHasControl => ActiveButtons(out bool any) != null || !any;
 
     public float Wheelbase
     {
@@ -243,12 +239,20 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
         }
     }
 
-    DrivingButtons? FindButtons()
+    /// <summary>The on-screen controls that drive now: <see cref="Buttons"/> when set, else the first live set in the scene.</summary>
+    DrivingButtons? ActiveButtons(out bool any)
     {
         if (Buttons != null && Buttons.Stage != BehaviourStage.Destroyed)
-            return Buttons;
-        var found = Runtime.GetModule<DrivingButtons>();
-        return found != null && found.Stage != BehaviourStage.Destroyed ? found : null;
+        {
+            any = true;
+            return Buttons.IsActiveAndEnabled ? Buttons : null;
+        }
+        var all = DrivingButtonsRegistry.Of(Runtime).All;
+        any = all.Count > 0;
+        for (int k = 0; k < all.Count; k++)
+            if (all[k].IsActiveAndEnabled)
+                return all[k];
+        return null;
     }
 
     VehicleCommand ReadPlayer()
@@ -257,7 +261,7 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
         if (!PlayerHasControl)
             return command;
         var input = Input;
-        var buttons = FindButtons();
+        var buttons = ActiveButtons(out _);
         command.Accelerate = MathF.Max(VehicleBindings.KeyHeld(input, VehicleAction.Accelerate) ? 1f : 0f, VehicleBindings.PadAccelerate(input));
         command.Brake = MathF.Max(VehicleBindings.KeyHeld(input, VehicleAction.Brake) ? 1f : 0f, VehicleBindings.PadBrake(input));
         command.Handbrake = VehicleBindings.Held(input, VehicleAction.Handbrake);
