@@ -49,7 +49,35 @@ static class PhysicsStepBench
         var speed = vehicle.SpeedKmh;
         Console.WriteLine($"physics step: median {ticks[samples / 2] * toMs:0.000} ms, p95 {ticks[samples * 95 / 100] * toMs:0.000} ms, "
             + $"{(double)allocated / samples:0.0} bytes per step, {world.BodyCount} bodies, bus at {speed:0} km/h");
+        MeasureFrames(host, vehicle, bus);
         return 0;
+    }
+
+    /// <summary>Whole frames with the driving HUD and chase camera live: what steady play costs and allocates.</summary>
+    static void MeasureFrames(HeadlessHost host, VehicleController vehicle, SceneObject bus)
+    {
+        var runtime = host.Runtime;
+        var hud = runtime.Create("DriveCanvas");
+        hud.AddComponent<DrivingButtons>();
+        hud.AddComponent<DashboardDisplay>();
+        BusRig.CreateChaseCamera(runtime, bus);
+        var input = runtime.Input;
+        for (int k = 0; k < 600; k++)
+        {
+            input.SetKey(Key.UpArrow, vehicle.SpeedKmh < 30f);
+            host.StepFrame();
+        }
+        const int frames = 1200;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int k = 0; k < frames; k++)
+        {
+            input.SetKey(Key.UpArrow, vehicle.SpeedKmh < 30f);
+            host.StepFrame();
+        }
+        double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency / frames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Console.WriteLine($"driving frame: mean {ms:0.000} ms, {(double)allocated / frames:0.0} bytes per frame");
     }
 
     static void BuildLevel(KorvelBus.Engine.Runtime runtime)

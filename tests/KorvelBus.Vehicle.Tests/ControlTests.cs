@@ -117,6 +117,27 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_gamepad_drives_while_it_is_plugged_in_and_stops_driving_when_pulled_out()
+    {
+        using var scene = new DrivingScene();
+        scene.Input.RightTrigger = 1f;
+        scene.Input.LeftStick = new Vector2(1f, 0f);
+        scene.Run(1.0);
+        Assert.Equal(0f, scene.Vehicle.ThrottleInput); // not plugged in yet
+
+        scene.Input.GamepadConnected = true;
+        scene.Run(4.0);
+        Assert.True(scene.Vehicle.SpeedKmh > 5f);
+        Assert.True(scene.Vehicle.SteerInput > 0.9f);
+        Assert.True(scene.Position.X > 0.5f, "the stick steers right");
+
+        scene.Input.GamepadConnected = false;
+        scene.Run(1.0);
+        Assert.Equal(0f, scene.Vehicle.ThrottleInput);
+        Assert.Equal(0f, scene.Vehicle.SteerInput);
+    }
+
+    [Fact]
     public void The_engine_key_toggles_the_engine()
     {
         using var scene = new DrivingScene();

@@ -9,10 +9,12 @@ namespace KorvelBus.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly List<IDynamicTreeProxy> candidates = [];
+    // Sets answer "inside?"; the lists keep detection order, so hooks run in the same order on every run.
     HashSet<(Collider Trigger, Collider Other)> insideNow = [];
     HashSet<(Collider Trigger, Collider Other)> insideBefore = [];
+    List<(Collider Trigger, Collider Other)> orderNow = [];
+    List<(Collider Trigger, Collider Other)> orderBefore = [];
     readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerEvents = [];
-    readonly List<(Collider Trigger, Collider Other)> scratchPairs = [];
 
     // Jitter reports contacts per shape pair; the game wants one enter per pair of bodies.
     readonly Action<Arbiter> beginCollide;
@@ -78,12 +80,16 @@ public sealed partial class PhysicsWorld
             return;
         insideBefore.RemoveWhere(p => p.Trigger == collider || p.Other == collider);
         insideNow.RemoveWhere(p => p.Trigger == collider || p.Other == collider);
+        orderBefore.RemoveAll(p => p.Trigger == collider || p.Other == collider);
+        orderNow.RemoveAll(p => p.Trigger == collider || p.Other == collider);
     }
 
     void DetectTriggers()
     {
         (insideBefore, insideNow) = (insideNow, insideBefore);
+        (orderBefore, orderNow) = (orderNow, orderBefore);
         insideNow.Clear();
+        orderNow.Clear();
         var tree = world.DynamicTree;
         for (int k = 0; k < triggerLinks.Count; k++)
         {
@@ -112,16 +118,19 @@ public sealed partial class PhysicsWorld
                         continue;
                     var otherBody = shape.RigidBody;
                     if (Jitter2.Collision.NarrowPhase.Overlap(triggerShape, shape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
+                    {
                         insideNow.Add((trigger, otherCollider));
+                        orderNow.Add((trigger, otherCollider));
+                    }
                 }
             }
         }
-        foreach (var pair in insideNow)
-            if (!insideBefore.Contains(pair))
-                triggerEvents.Add((pair.Trigger, pair.Other, true));
-        foreach (var pair in insideBefore)
-            if (!insideNow.Contains(pair))
-                triggerEvents.Add((pair.Trigger, pair.Other, false));
+        for (int k = 0; k < orderBefore.Count; k++)
+            if (!insideNow.Contains(orderBefore[k]))
+                triggerEvents.Add((orderBefore[k].Trigger, orderBefore[k].Other, false));
+        for (int k = 0; k < orderNow.Count; k++)
+            if (!insideBefore.Contains(orderNow[k]))
+                triggerEvents.Add((orderNow[k].Trigger, orderNow[k].Other, true));
         candidates.Clear();
     }
 
