@@ -5,7 +5,7 @@ namespace KorvelBus.Vehicle.Tests;
 
 public sealed class AutopilotTests
 {
-    /// <summary>A straight, a right bend of 25 m, a straight, a left bend of 30 m and a last straight, sampled every 2 m.</summary>
+    /// <summary>A straight, a tight right-angle city corner (12 m), a straight, a long left bend (20 m) and a last straight.</summary>
     static List<Vector3> TestRoute()
     {
         var points = new List<Vector3>();
@@ -21,20 +21,20 @@ public sealed class AutopilotTests
         }
         void Bend(float radius, float degrees)
         {
-            float step = 2f / radius * MathF.Sign(degrees);
-            int count = (int)MathF.Round(MathF.Abs(degrees) * EulerMath.Deg2Rad * radius / 2f);
+            float step = 1f / radius * MathF.Sign(degrees);
+            int count = (int)MathF.Round(MathF.Abs(degrees) * EulerMath.Deg2Rad * radius);
             for (int k = 0; k < count; k++)
             {
                 points.Add(at);
                 heading += step / 2f;
-                at += new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * 2f;
+                at += new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
                 heading += step / 2f;
             }
         }
         Straight(30f);
-        Bend(25f, 90f);
+        Bend(12f, 90f);
         Straight(30f);
-        Bend(30f, -120f);
+        Bend(20f, -120f);
         Straight(40f);
         points.Add(at);
         return points;
@@ -62,7 +62,7 @@ public sealed class AutopilotTests
         }, 90, "reaching the end of the route");
         Assert.True(worst < 1f, $"the bus strayed {worst:0.00} m from the route");
         Assert.InRange(fastest, 15f, 32f);
-        Assert.True(Vector3.Distance(scene.Position, route[^1]) < 2f, $"stopped at {scene.Position}, target {route[^1]}");
+        Assert.True(Vector3.Distance(scene.Position, route[^1]) < 0.5f, $"stopped at {scene.Position}, target {route[^1]}");
 
         // It holds the bus there without creeping into reverse.
         scene.Run(3.0);
