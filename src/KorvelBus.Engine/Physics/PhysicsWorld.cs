@@ -186,7 +186,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (!links.Remove(link))
             return;
-        ForgetContacts(link.Body);
         world.Remove(link.Body);
         if (link.Kind == BodyKind.Trigger)
             triggerLinks.Remove(link);

@@ -130,4 +130,25 @@ public sealed class BodyTests
         Assert.True(scene.World.Raycast(new Vector3(0.2f, 5, 0.2f), -Vector3.UnitY, 20f, out var hit, layerMask: 1 << 3));
         Assert.Same(floor, hit.Collider.Owner);
     }
+
+    [Fact]
+    public void A_body_that_lands_again_or_rejoins_the_world_while_touching_reports_a_new_collision()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = scene.Box("Crate", new Vector3(0, 1, 0), Vector3.One, mass: 5f);
+        var log = crate.AddComponent<ContactLog>();
+        scene.Run(1.0);
+        Assert.Equal(1, log.Count("hit Floor"));
+
+        crate.Transform.Position = new Vector3(0, 2, 0);
+        scene.Run(1.5);
+        Assert.Equal(2, log.Count("hit Floor"));
+
+        crate.SetActive(false);
+        scene.Run(0.1);
+        crate.SetActive(true);
+        scene.Run(0.5);
+        Assert.Equal(3, log.Count("hit Floor"));
+    }
 }
