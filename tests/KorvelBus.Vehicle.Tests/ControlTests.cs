@@ -61,9 +61,10 @@ public sealed class ControlTests
     public void With_the_driving_buttons_disabled_neither_keyboard_nor_pad_drives_the_bus()
     {
         using var scene = new DrivingScene(settle: false);
-        var hud = scene.Runtime.Create("GamePlay");
-        var buttons = hud.AddComponent<DrivingButtons>();
-        buttons.Enabled = false;
+        // The only buttons sit on a canvas that has never been shown: they were never woken, yet hold the controls back.
+        var canvas = scene.Runtime.Create("DriveCanvas");
+        canvas.SetActive(false);
+        canvas.AddComponent<DrivingButtons>();
         scene.Run(1.0);
         var start = scene.Position;
         scene.Hold(Key.UpArrow);
@@ -74,11 +75,15 @@ public sealed class ControlTests
         Assert.True(Vector3.Distance(start, scene.Position) < 0.05f, $"the bus moved to {scene.Position}");
         Assert.Equal(0f, scene.Vehicle.SteerInput);
 
-        // A scene may carry a second set (on the driving canvas); either one enabled hands the controls over.
-        var canvasButtons = scene.Runtime.Create("DriveCanvas").AddComponent<DrivingButtons>();
+        canvas.SetActive(true);
         scene.Run(3.0);
         Assert.True(scene.Vehicle.SpeedKmh > 5f, "handed over, the keys drive");
-        canvasButtons.Enabled = false;
+
+        // A second, disabled set elsewhere changes nothing while one set is live; with both off the controls are gone.
+        var hudButtons = scene.Runtime.Create("GamePlay").AddComponent<DrivingButtons>();
+        hudButtons.Enabled = false;
+        Assert.True(scene.Vehicle.PlayerHasControl);
+        canvas.SetActive(false);
         Assert.False(scene.Vehicle.PlayerHasControl);
     }
 

@@ -24,6 +24,9 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
     float damperRate;
     int steeredCount;
     int unsteeredCount;
+    long lastButtonScan = long.MinValue / 2;
+    readonly List<DrivingButtons> buttonScan = [];
+    const int ButtonScanInterval = 30;
 
     // Handling, in SI units; the defaults are a 12 t city bus.
     /// <summary>Steering lock at walking pace, degrees (turning circle radius about 11.5 m on a 6 m wheelbase).</summary>
@@ -201,6 +204,8 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
         body = GetComponentOrThrow();
     }
 
+    protected override void Start() => ScanForButtons();
+
     RigidBody GetComponentOrThrow() =>
         Owner.GetComponent<RigidBody>() ?? throw new InvalidOperationException($"'{Owner.Name}' needs a RigidBody for its VehicleController");
 
@@ -247,12 +252,28 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
             any = true;
             return Buttons.IsActiveAndEnabled ? Buttons : null;
         }
-        var all = DrivingButtonsRegistry.Of(Runtime).All;
+        var registry = DrivingButtonsRegistry.Of(Runtime);
+        registry.Prune();
+        if (registry.All.Count == 0 && Time.FrameCount - lastButtonScan >= ButtonScanInterval)
+            ScanForButtons();
+        var all = registry.All;
         any = all.Count > 0;
         for (int k = 0; k < all.Count; k++)
             if (all[k].IsActiveAndEnabled)
                 return all[k];
         return null;
+    }
+
+    /// <summary>Finds driving buttons that never woke (an inactive canvas), so they still hold the controls back.</summary>
+    void ScanForButtons()
+    {
+        lastButtonScan = Time.FrameCount;
+        buttonScan.Clear();
+        Runtime.FindBehaviours(buttonScan, includeInactive: true);
+        var registry = DrivingButtonsRegistry.Of(Runtime);
+        foreach (var b in buttonScan)
+            registry.Add(b);
+        buttonScan.Clear();
     }
 
     VehicleCommand ReadPlayer()

@@ -212,4 +212,11 @@ internal sealed class DrivingButtonsRegistry
     }
 
     public void Remove(DrivingButtons buttons) => all.Remove(buttons);
+
+    public void Prune()
+    {
+        for (int k = all.Count - 1; k >= 0; k--)
+            if (all[k].Stage == BehaviourStage.Destroyed)
+                all.RemoveAt(k);
+    }
 }
