@@ -179,6 +179,7 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
     {
         var wheel = new Wheel(visual, restCenter, radius, steered, driven);
         wheels.Add(wheel);
+        springRate = 0f; // the springs are sized for the wheels there are
         return wheel;
     }
 
