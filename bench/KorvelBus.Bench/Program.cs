@@ -12,6 +12,9 @@ static class Program
 
     static int Main(string[] args)
     {
+        // Benchmarks that report their own figures and verdict.
+        if (args is ["physics-step"])
+            return PhysicsStepBench.Run();
         var names = args.Length == 0 ? [.. Benchmarks.Keys] : args;
         foreach (string name in names)
         {
