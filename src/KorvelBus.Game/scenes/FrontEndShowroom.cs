@@ -15,8 +15,9 @@ static class FrontEndShowroom
     // stays between 0 and 180 degrees so the orbit camera takes the pose without a swing.
     const float ViewYaw = 145f;
     const float ViewPitch = 9f;
-    // Slightly behind the turntable's centre: the nearer front of the bus looks bigger, so this centres the bus.
-    static readonly Vector3 LookAt = new(0, 1.15f, -1.4f);
+    // A little to the right of the turntable's centre as the camera sees it: the nearer front of the bus looks
+    // bigger, and this shift centres the bus on screen.
+    static readonly Vector3 LookAt = new(0.74f, 1.15f, 0.51f);
 
     public static void Build(Runtime runtime, MainMenuKorvelBusGame menu)
     {
