@@ -125,6 +125,27 @@ public class ScenarioRunnerTests
     }
 
     [Fact]
+    public void Pointer_lines_take_reference_pixels_at_any_screen_size()
+    {
+        using var host = ScriptedGame.NewHost();
+        host.Runtime.Screen.Width = 1280;
+        host.Runtime.Screen.Height = 720;
+        // The volume slider spans x 210..510 and the buy button sits at (960, 940) in reference pixels.
+        var result = Run("""
+            scene Menu
+            store coins 500
+            pointer down 960 940
+            pointer up
+            expect store coins 400
+            drag 360 540 100 540 0.2
+            expect value ScriptedMenu.Volume.Value 0
+            drag 300 540 435 540 0.5
+            expect value ScriptedMenu.Volume.Value 0.75
+            """, host);
+        Assert.True(result.Passed, result.Describe());
+    }
+
+    [Fact]
     public void Expect_visible_of_an_unknown_name_reports_it()
     {
         var result = Run("scene Menu\nexpect visible NoSuchThing");
