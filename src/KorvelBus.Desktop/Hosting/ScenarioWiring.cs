@@ -6,7 +6,9 @@ namespace KorvelBus.Desktop;
 /// </summary>
 static class ScenarioWiring
 {
-    /// <summary>Runs the script on the driver's runtime; returns the process exit code.</summary>
+    public const string NotAvailable = "scenario runner not available yet";
+
+    /// <summary>Runs a script file on the driver's runtime, writing failures to the writer; returns the exit code.</summary>
     static readonly Func<string, IFrameDriver, TextWriter, int>? Runner = null;
 
     public static bool IsAvailable => Runner != null;
@@ -15,7 +17,7 @@ static class ScenarioWiring
     {
         if (Runner == null)
         {
-            errors.WriteLine("scenario runner not available yet");
+            errors.WriteLine(NotAvailable);
             return ExitCodes.Failure;
         }
         return Runner(scriptFile, driver, errors);

@@ -32,13 +32,13 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     public static void OpenWindow(WindowSettings settings)
     {
         // Multisampling costs frame rate under software GL and does not anti-alias there.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (settings.Fullscreen)
-            flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(settings.Width, settings.Height, "KorvelBus");
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Borderless full screen covers the monitor without switching its video mode to the window's size.
+        if (settings.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
     }
 
     public static WindowDriver Attach(Runtime runtime, ISceneRenderer renderer, IDisposable? audio) => new(runtime, renderer, audio);
