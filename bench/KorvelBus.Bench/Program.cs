@@ -12,6 +12,8 @@ static class Program
 
     static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "physics-step")
+            return PhysicsStepBench.Run();
         var names = args.Length == 0 ? [.. Benchmarks.Keys] : args;
         foreach (string name in names)
         {

@@ -1,0 +1,370 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace KorvelBus.Engine;
+
+/// <summary>
+/// The physics module of a runtime, on Jitter2. It steps single-threaded at the clock's fixed step, so runs are
+/// repeatable; keeps bodies in step with transforms; and delivers trigger and collision hooks after each step on
+/// the main thread. Colliders and bodies install it on first use; a host may install it up front.
+/// </summary>
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    public const int AllLayers = ~0;
+
+    readonly Runtime runtime;
+    readonly World world;
+    readonly List<BodyLink> links = [];
+    readonly List<BodyLink> triggerLinks = [];
+    readonly List<Collider> pendingColliders = [];
+    readonly List<RigidBody> pendingRigids = [];
+    readonly List<Collider> scratchColliders = [];
+    readonly List<RigidBodyShape> scratchShapes = [];
+    readonly Dictionary<ulong, Collider> collidersByShape = [];
+    readonly List<IPhysicsStepListener> listeners = [];
+    readonly uint[] layerMasks = new uint[32];
+    bool structureDirty;
+
+    PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = new World();
+        world.BroadPhaseFilter = new SolverFilter(this);
+        Array.Fill(layerMasks, uint.MaxValue);
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
+        rayPre = RayPreFilter;
+    }
+
+    /// <summary>The runtime's physics world, created and registered (module and fixed-step system) on first call.</summary>
+    public static PhysicsWorld Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var existing = runtime.GetModule<PhysicsWorld>();
+        if (existing != null)
+            return existing;
+        var created = new PhysicsWorld(runtime);
+        runtime.SetModule(created);
+        runtime.AddFixedStepSystem(created);
+        return created;
+    }
+
+    public static PhysicsWorld? Of(Runtime runtime) => runtime.GetModule<PhysicsWorld>();
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Fixed steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies in the world, static ones and triggers included.</summary>
+    public int BodyCount => links.Count;
+
+    /// <summary>Makes two layers pass through each other (or collide again). Triggers and ray casts ignore this.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layerA);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerA, 31);
+        ArgumentOutOfRangeException.ThrowIfNegative(layerB);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerB, 31);
+        if (ignore)
+        {
+            layerMasks[layerA] &= ~(1u << layerB);
+            layerMasks[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            layerMasks[layerA] |= 1u << layerB;
+            layerMasks[layerB] |= 1u << layerA;
+        }
+    }
+
+    public void AddStepListener(IPhysicsStepListener listener)
+    {
+        if (!listeners.Contains(listener))
+            listeners.Add(listener);
+    }
+
+    public void RemoveStepListener(IPhysicsStepListener listener) => listeners.Remove(listener);
+
+    internal static void ApplySleep(JRigidBody body, bool keepAwake) =>
+        body.DeactivationTime = keepAwake ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
+
+    // ---------------------------------------------------------------- structure
+
+    /// <summary>Mass or centre-of-mass changes are applied before the next step or query.</summary>
+    internal void MarkStructureDirty() => structureDirty = true;
+
+    internal void ColliderActivated(Collider collider)
+    {
+        if (!pendingColliders.Contains(collider))
+            pendingColliders.Add(collider);
+        structureDirty = true;
+    }
+
+    internal void ColliderDeactivated(Collider collider)
+    {
+        pendingColliders.Remove(collider);
+        Detach(collider);
+    }
+
+    internal void Rebuild(Collider collider)
+    {
+        Detach(collider);
+        ColliderActivated(collider);
+    }
+
+    internal void RigidActivated(RigidBody rigid)
+    {
+        if (!pendingRigids.Contains(rigid))
+            pendingRigids.Add(rigid);
+        // Colliders that went static before this body existed now belong to it.
+        scratchColliders.Clear();
+        rigid.Owner.GetComponentsInChildren(scratchColliders);
+        foreach (var c in scratchColliders)
+            if (c.Link is { Kind: BodyKind.Static } && c is not MeshCollider && c.FindRigidbody() == rigid)
+                Rebuild(c);
+        scratchColliders.Clear();
+        structureDirty = true;
+    }
+
+    internal void RigidDeactivated(RigidBody rigid)
+    {
+        pendingRigids.Remove(rigid);
+        var link = rigid.Link;
+        if (link == null)
+            return;
+        rigid.Park(link.Body.Velocity, link.Body.AngularVelocity);
+        foreach (var c in link.Colliders)
+        {
+            ForgetShapes(c);
+            c.Link = null;
+            ForgetTriggerPairs(c);
+            if (c.IsAttached && c.Owner.ActiveInHierarchy)
+                ColliderActivated(c); // still live: it goes static until the body is back
+        }
+        link.Colliders.Clear();
+        RemoveLink(link);
+        rigid.Link = null;
+    }
+
+    void Detach(Collider collider)
+    {
+        var link = collider.Link;
+        if (link == null)
+            return;
+        ForgetTriggerPairs(collider);
+        if (link.Kind == BodyKind.Rigid)
+        {
+            if (collider.Shapes.Count > 0)
+                link.Body.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            link.Colliders.Remove(collider);
+            link.MassDirty = true;
+            structureDirty = true;
+        }
+        else
+            RemoveLink(link);
+        ForgetShapes(collider);
+        collider.Link = null;
+    }
+
+    void ForgetShapes(Collider collider)
+    {
+        foreach (var s in collider.Shapes)
+            collidersByShape.Remove(s.ShapeId);
+        collider.Shapes.Clear();
+    }
+
+    void RemoveLink(BodyLink link)
+    {
+        if (!links.Remove(link))
+            return;
+        world.Remove(link.Body);
+        if (link.Kind == BodyKind.Trigger)
+            triggerLinks.Remove(link);
+    }
+
+    /// <summary>Builds bodies for everything that came alive since the last step.</summary>
+    void SyncStructure()
+    {
+        if (!structureDirty)
+            return;
+        for (int k = 0; k < pendingRigids.Count; k++)
+        {
+            var rigid = pendingRigids[k];
+            if (rigid.Link == null && rigid.IsAttached && rigid.Owner.ActiveInHierarchy)
+                CreateRigidLink(rigid);
+        }
+        pendingRigids.Clear();
+        for (int k = 0; k < pendingColliders.Count; k++)
+        {
+            var collider = pendingColliders[k];
+            if (collider.Link == null && collider.IsAttached && collider.Owner.ActiveInHierarchy)
+                Attach(collider);
+        }
+        pendingColliders.Clear();
+        foreach (var link in links)
+        {
+            if (link.Kind != BodyKind.Rigid)
+                continue;
+            if (link.RebuildRequested)
+                RebuildRigid(link);
+            if (link.MassDirty)
+                UpdateMass(link);
+        }
+        structureDirty = false;
+    }
+
+    void CreateRigidLink(RigidBody rigid)
+    {
+        var body = world.CreateRigidBody();
+        var link = new BodyLink(BodyKind.Rigid, body, rigid.Owner) { Rigid = rigid, Layer = rigid.Owner.Layer & 31, StepSize = runtime.Clock.FixedDeltaTime };
+        body.Tag = link;
+        PlaceRigid(link);
+        body.MotionType = rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rigid.UseGravity;
+        body.Friction = rigid.Friction;
+        ApplySleep(body, rigid.KeepAwake);
+        link.ApplyDamping();
+        body.BeginCollide += beginCollide;
+        body.EndCollide += endCollide;
+        if (!rigid.IsKinematic)
+        {
+            body.Velocity = rigid.ParkedVelocity;
+            body.AngularVelocity = rigid.ParkedAngularVelocity;
+        }
+        rigid.Link = link;
+        links.Add(link);
+        link.MassDirty = true;
+    }
+
+    void RebuildRigid(BodyLink link)
+    {
+        link.RebuildRequested = false;
+        scratchColliders.Clear();
+        scratchColliders.AddRange(link.Colliders);
+        foreach (var c in scratchColliders)
+            Detach(c);
+        PlaceRigid(link);
+        foreach (var c in scratchColliders)
+            Attach(c);
+        scratchColliders.Clear();
+    }
+
+    void PlaceRigid(BodyLink link)
+    {
+        var t = link.Owner.Transform;
+        link.Body.Position = t.TransformPoint(link.LocalOrigin);
+        link.Body.Orientation = t.Rotation;
+        link.SyncedVersion = t.Version;
+    }
+
+    void UpdateMass(BodyLink link)
+    {
+        link.MassDirty = false;
+        var rigid = link.Rigid!;
+        if (link.Body.Shapes.Count == 0)
+            link.Body.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rigid.Mass), rigid.Mass);
+        else
+            link.Body.SetMassInertia(rigid.Mass);
+    }
+
+    void Attach(Collider collider)
+    {
+        var rigid = collider is MeshCollider || collider.IsTrigger ? null : collider.FindRigidbody();
+        if (rigid != null && rigid.Link == null)
+        {
+            if (!rigid.Owner.ActiveInHierarchy)
+                rigid = null;
+            else
+                CreateRigidLink(rigid);
+        }
+
+        var t = collider.Transform;
+        var scale = LossyScale(t);
+        scratchShapes.Clear();
+        collider.BuildShapes(scale, scratchShapes);
+
+        if (rigid != null)
+        {
+            var link = rigid.Link!;
+            var bodyRot = (Quaternion)link.Body.Orientation;
+            var inverse = Quaternion.Inverse(bodyRot);
+            var offset = Vector3.Transform(t.TransformPoint(collider.Center) - (Vector3)link.Body.Position, inverse);
+            var turn = inverse * t.Rotation;
+            Wrap(scratchShapes, offset, turn);
+            link.Body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
+            link.Colliders.Add(collider);
+            link.MassDirty = true;
+            structureDirty = true;
+            Register(collider, link);
+        }
+        else
+        {
+            var body = world.CreateRigidBody();
+            var kind = collider.IsTrigger ? BodyKind.Trigger : BodyKind.Static;
+            var link = new BodyLink(kind, body, collider.Owner) { Collider = collider, Layer = collider.Owner.Layer & 31 };
+            body.Tag = link;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.MotionType = MotionType.Static;
+            link.SyncedVersion = t.Version;
+            if (!collider.AppliesCenterItself)
+                Wrap(scratchShapes, collider.Center * scale, Quaternion.Identity);
+            body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
+            links.Add(link);
+            if (kind == BodyKind.Trigger)
+                triggerLinks.Add(link);
+            Register(collider, link);
+        }
+        scratchShapes.Clear();
+    }
+
+    void Register(Collider collider, BodyLink link)
+    {
+        collider.Link = link;
+        collider.Shapes.Clear();
+        collider.Shapes.AddRange(scratchShapes);
+        foreach (var s in scratchShapes)
+            collidersByShape[s.ShapeId] = collider;
+    }
+
+    static void Wrap(List<RigidBodyShape> shapes, Vector3 offset, Quaternion turn)
+    {
+        bool moved = offset.LengthSquared() > 1e-12f;
+        bool turned = MathF.Abs(turn.W) < 0.999999f;
+        if (!moved && !turned)
+            return;
+        var matrix = JMatrix.CreateFromQuaternion(turn);
+        JVector shift = offset;
+        for (int k = 0; k < shapes.Count; k++)
+            shapes[k] = new TransformedShape(shapes[k], shift, matrix);
+    }
+
+    static Vector3 LossyScale(Transform t)
+    {
+        var m = t.WorldMatrix;
+        return new Vector3(
+            new Vector3(m.M11, m.M12, m.M13).Length(),
+            new Vector3(m.M21, m.M22, m.M23).Length(),
+            new Vector3(m.M31, m.M32, m.M33).Length());
+    }
+
+    bool disposed;
+
+    /// <summary>The runtime disposes its modules and its fixed-step systems; this world is both.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        world.Dispose();
+    }
+}

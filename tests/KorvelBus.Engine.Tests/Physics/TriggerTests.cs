@@ -1,0 +1,65 @@
+using System.Numerics;
+using KorvelBus.Engine;
+
+namespace KorvelBus.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    [Fact]
+    public void A_body_falling_through_a_trigger_enters_and_exits_once_per_pass_without_being_slowed()
+    {
+        using var scene = new PhysicsScene();
+        var gate = scene.Box("Gate", new Vector3(0, 5, 0), new Vector3(4, 1, 4), trigger: true);
+        var gateLog = gate.AddComponent<ContactLog>();
+        // The falling body carries its collider on a child, so both objects hear about it.
+        var crate = scene.Runtime.Create("Crate");
+        crate.Transform.Position = new Vector3(0, 10, 0);
+        crate.AddComponent<RigidBody>().Mass = 10f;
+        var crateLog = crate.AddComponent<ContactLog>();
+        var shell = crate.AddChild("Shell");
+        shell.AddComponent<BoxCollider>();
+        var shellLog = shell.AddComponent<ContactLog>();
+
+        scene.Run(2.0);
+        Assert.Equal(["enter Shell", "exit Shell"], gateLog.Events);
+        Assert.Equal(["enter Gate", "exit Gate"], crateLog.Events);
+        Assert.Equal(["enter Gate", "exit Gate"], shellLog.Events);
+        // Free fall for 2 s from 10 m, untouched by the trigger: about 10 - 19.6 m.
+        Assert.InRange(crate.Transform.Position.Y, -10.5f, -9f);
+
+        // A second pass after game code puts it back above the gate.
+        var body = crate.GetComponent<RigidBody>()!;
+        crate.Transform.Position = new Vector3(0, 10, 0);
+        body.Velocity = Vector3.Zero;
+        scene.Run(2.0);
+        Assert.Equal(2, gateLog.Count("enter Shell"));
+        Assert.Equal(2, gateLog.Count("exit Shell"));
+    }
+
+    [Fact]
+    public void A_body_resting_inside_a_trigger_stays_inside_while_it_sleeps_and_a_disabled_behaviour_hears_nothing()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var zone = scene.Box("Zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var muted = zone.AddComponent<ContactLog>();
+        muted.Enabled = false;
+        scene.Box("Crate", new Vector3(0, 0.6f, 0), Vector3.One, mass: 5f);
+
+        scene.Run(4.0); // long enough to fall asleep
+        Assert.Equal(["enter Crate"], log.Events);
+        Assert.Empty(muted.Events);
+    }
+
+    [Fact]
+    public void Static_colliders_never_reach_a_static_trigger()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        scene.Box("Wall", Vector3.Zero, Vector3.One);
+        scene.Run(0.2);
+        Assert.Empty(log.Events);
+    }
+}
