@@ -22,7 +22,8 @@ public static class GalleryScene
         ["Liveries"] = (new Vector3(2, 11, 34), new Vector3(0, 1f, 0)),
         ["Props"] = (new Vector3(-4, 12, -4), new Vector3(-4, 1, -22)),
         ["Buildings"] = (new Vector3(-8, 14, -14), new Vector3(-8, 6, -40)),
-        ["People"] = (new Vector3(-26, 2.2f, 2), new Vector3(-26, 1.1f, -6)),
+        ["People"] = (new Vector3(33.5f, 2.2f, 17), new Vector3(33.5f, 1.1f, 8)),
+        ["Gate"] = (new Vector3(-20, 4, -12), new Vector3(-25, 1.5f, -22)),
         ["Street"] = (StreetOrigin + new Vector3(14, 7, 63), StreetOrigin + new Vector3(3, 1, 40)),
         ["Doors"] = (new Vector3(4, 2.6f, 29), new Vector3(0.5f, 1.5f, 17)),
     };
@@ -82,7 +83,16 @@ public static class GalleryScene
             build(Turntable.Place(root, name, new Vector3(x, 0, -22f), radius, speed));
             x += radius + 1.5f;
         }
-        Row2("Gate", 5f, s => Props.BarrierGate(s, new Vector3(3, 0, 0), 6f));
+        Row2("Gate", 5f, s =>
+        {
+            var gate = Props.BarrierGate(s, new Vector3(3, 0, 0), 6f);
+            var guard = gate.Transform.GetChild(0).Owner.AddComponent<AnimatorLoop>();
+            guard.states = ["Salute", "Idle"];
+            guard.every = 4f;
+            var arm = gate.Transform.GetChild(1).Owner.AddComponent<AnimatorLoop>();
+            arm.states = ["GateUp", "GateDown"];
+            arm.every = 4f;
+        }, speed: 0f);
         Row2("Cars", 5f, s =>
         {
             for (int c = 0; c < 3; c++)
@@ -115,7 +125,7 @@ public static class GalleryScene
         // People: every look, walking, idle and seated.
         for (int p = 0; p < PersonModel.Looks.Length; p++)
         {
-            var stand = Turntable.Place(root, "Person" + p, new Vector3(-31f + (p % 5) * 1.6f, 0, -4f - (p / 5) * 2.2f), 0.6f, speed: 0f, startYaw: (p - 4) * 8f);
+            var stand = Turntable.Place(root, "Person" + p, new Vector3(30f + (p % 5) * 1.6f, 0, 10f - (p / 5) * 2.2f), 0.6f, speed: 0f, startYaw: (p - 4) * 8f);
             var person = PersonModel.Build(stand, p);
             person.GetComponent<Animator>()!.Play(p % 3 == 0 ? "Walk" : p % 3 == 1 ? "Idle" : "Sit");
         }

@@ -73,6 +73,17 @@ public static class SampleStreet
                 b.Transform.LocalRotation = facing;
             }
 
+        // Trees scattered over the open grass, clear of the road and the houses.
+        for (int t = 0; t < 160; t++)
+        {
+            var p = new Vector3(-100f + Noise.Hash01(t, 1, 31) * 260f, 0, -60f + Noise.Hash01(t, 2, 31) * 280f);
+            float nearest = centre.Min(c => Vector2.Distance(new(p.X, p.Z), new(c.X, c.Z)));
+            if (nearest < edge + 3f || nearest > 70f || placed.Any(o => Vector3.Distance(o.Pos with { Y = 0 }, p) < o.Radius + 2f))
+                continue;
+            var near = centre.MinBy(c => Vector2.Distance(new(p.X, p.Z), new(c.X, c.Z)));
+            Props.Tree(parent, p with { Y = near.Y }, t);
+        }
+
         // Trees and lamps alternate along the pavements.
         int k = 0;
         for (float s = 4f; s < path.Length; s += 12f, k++)
