@@ -19,7 +19,7 @@ public static class GalleryScene
     public static readonly IReadOnlyDictionary<string, (Vector3 Eye, Vector3 Target)> Views = new Dictionary<string, (Vector3, Vector3)>
     {
         ["Overview"] = (new Vector3(0, 30, 52), new Vector3(0, 0, -12)),
-        ["Liveries"] = (new Vector3(0, 7, 27), new Vector3(0, 1.5f, -2)),
+        ["Liveries"] = (new Vector3(0, 5f, 25), new Vector3(0, 3f, 0)),
         ["Props"] = (new Vector3(-4, 12, -4), new Vector3(-4, 1, -22)),
         ["Buildings"] = (new Vector3(-8, 14, -14), new Vector3(-8, 6, -40)),
         ["People"] = (new Vector3(33.5f, 2.2f, 17), new Vector3(33.5f, 1.1f, 8)),
@@ -40,7 +40,7 @@ public static class GalleryScene
         // The four liveries side by side, slowly turning so fronts, sides and backs all come round.
         for (int k = 0; k < BusLivery.All.Length; k++)
         {
-            var stand = Turntable.Place(root, "Bus" + (k + 1), new Vector3(-21f + k * 14f, 0, 0), 6.6f, speed: 6f, startYaw: 35f);
+            var stand = Turntable.Place(root, "Bus" + (k + 1), new Vector3(-16.5f + k * 11f, 0, 0), 5.2f, speed: 6f, startYaw: -35f);
             BusModel.Build(stand, k);
         }
 
