@@ -23,6 +23,8 @@ public static class GalleryScene
         ["Props"] = (new Vector3(-4, 12, -4), new Vector3(-4, 1, -22)),
         ["Buildings"] = (new Vector3(-8, 14, -14), new Vector3(-8, 6, -40)),
         ["People"] = (new Vector3(33.5f, 2.2f, 17), new Vector3(33.5f, 1.1f, 8)),
+        ["CarPark"] = (new Vector3(13, 3.2f, -12), new Vector3(6.5f, 1.6f, -22)),
+        ["StreetBits"] = (new Vector3(21, 2.6f, -15), new Vector3(16.5f, 0.9f, -22)),
         ["Gate"] = (new Vector3(-20, 4, -12), new Vector3(-25, 1.5f, -22)),
         ["Street"] = (StreetOrigin + new Vector3(14, 7, 63), StreetOrigin + new Vector3(3, 1, 40)),
         ["Doors"] = (new Vector3(45, 2.8f, -1), new Vector3(35, 1.4f, -6)),
@@ -110,7 +112,8 @@ public static class GalleryScene
             CarParkKit.Pillar(s, new Vector3(-3, 0.3f, -3));
             CarParkKit.Pillar(s, new Vector3(3, 0.3f, -3));
             CarParkKit.Ramp(s, new Vector3(0, 0.3f, 1), 4, 5, 1.2f);
-            CarParkKit.CeilingLight(s, new Vector3(-3, 3.4f, 0), 6f);
+            CarParkKit.FloorSlab(s, new Vector3(0, 3.8f, -3), 8, 2.4f);
+            CarParkKit.CeilingLight(s, new Vector3(0, 3.5f, -3), 6f).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         });
         Row2("Street bits", 3.5f, s =>
         {

@@ -38,15 +38,15 @@ public static class CarParkKit
     {
         var root = Root(parent, "Ramp", position);
         var mesh = KitMeshes.Get($"Ramp:{width}:{length}:{height}", () => Shapes.Ramp(width, length, height, tile: 2.5f));
-        KitMaterials.Part(root, "Deck", mesh, KitMaterials.Concrete);
+        KitMaterials.Part(root, "Deck", mesh, KitMaterials.Colour("RampDeck", ColorRgba.FromHex("#8f8c86")));
         var walls = KitMeshes.Get($"RampWalls:{width}:{length}:{height}", () =>
         {
             var b = new MeshBuilder();
             float angle = MathF.Atan2(height, length);
             float slope = MathF.Sqrt(length * length + height * height);
             foreach (float x in new[] { -width / 2 - 0.1f, width / 2 + 0.1f })
-                b.Append(Shapes.Box(new Vector3(0.2f, 0.8f, slope)),
-                    Matrix4x4.CreateRotationX(-angle) * Matrix4x4.CreateTranslation(x, height / 2 + 0.4f, 0));
+                b.Append(Shapes.Box(new Vector3(0.2f, 0.5f, slope)),
+                    Matrix4x4.CreateRotationX(-angle) * Matrix4x4.CreateTranslation(x, height / 2 + 0.25f, 0));
             return b.Build("RampWalls");
         });
         KitMaterials.Part(root, "Walls", walls, KitMaterials.Hazard);
