@@ -34,7 +34,7 @@ public static class GalleryScene
     {
         ArgumentNullException.ThrowIfNull(rt);
         using var _ = rt.BeginBuild();
-        GalleryLighting.Apply(rt);
+        KitLighting.Outdoor(rt);
         var root = rt.Create("Gallery");
         Props.Ground(root, new Vector3(0, -0.02f, -10), 160, 120, KitMaterials.Grass);
         Props.Ground(root, new Vector3(0, -0.01f, -8), 84, 80, KitMaterials.Concrete);
@@ -112,7 +112,7 @@ public static class GalleryScene
             CarParkKit.Pillar(s, new Vector3(-3, 0.3f, -3));
             CarParkKit.Pillar(s, new Vector3(3, 0.3f, -3));
             CarParkKit.Ramp(s, new Vector3(0, 0.3f, 1), 4, 5, 1.2f);
-            CarParkKit.FloorSlab(s, new Vector3(0, 3.8f, -3), 8, 2.4f);
+            CarParkKit.Ceiling(s, new Vector3(0, 3.5f, -3), 8, 2.4f, 0.3f);
             CarParkKit.CeilingLight(s, new Vector3(0, 3.5f, -3), 6f).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         });
         Row2("Street bits", 3.5f, s =>

@@ -33,6 +33,15 @@ public static class CarParkKit
         return root;
     }
 
+    /// <summary>A plain concrete ceiling slab whose underside is at the origin.</summary>
+    public static SceneObject Ceiling(SceneObject parent, Vector3 position, float width, float depth, float thickness = 0.4f)
+    {
+        var root = Root(parent, "Ceiling", position);
+        var mesh = KitMeshes.Get($"Ceiling:{width}:{depth}:{thickness}", () => Shapes.Box(new Vector3(width, thickness, depth), tile: 4f).Translated(new Vector3(0, thickness / 2, 0)));
+        KitMaterials.Part(root, "Slab", mesh, KitMaterials.Concrete);
+        return root;
+    }
+
     /// <summary>A ramp rising <paramref name="height"/> along +Z over <paramref name="length"/>, with low side walls.</summary>
     public static SceneObject Ramp(SceneObject parent, Vector3 position, float width, float length, float height)
     {
