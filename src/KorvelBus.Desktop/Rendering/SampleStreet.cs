@@ -28,7 +28,7 @@ public static class SampleStreet
         var cone = SampleMeshes.Cone();
         var settings = RenderSettings.Of(runtime);
         settings.Sky = new SkyMaterial("Day") { Zenith = ColorRgba.FromHex("#3f78c9"), Horizon = ColorRgba.FromHex("#d6e6f2"), Cloudiness = 0.25f };
-        settings.AmbientColor = new ColorRgba(0.42f, 0.45f, 0.52f);
+        settings.AmbientColor = new ColorRgba(0.52f, 0.55f, 0.62f);
         settings.FogColor = ColorRgba.FromHex("#d6e6f2");
         settings.FogStart = 60f;
         settings.FogEnd = 320f;

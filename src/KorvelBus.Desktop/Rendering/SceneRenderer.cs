@@ -85,9 +85,6 @@ public sealed class SceneRenderer : IDisposable
             shadows!.Render(casters, cache, view, -lighting.SunDirection, ref stats);
 
         Rlgl.ClearScreenBuffers();
-        sky.Draw(settings.Sky, view, lighting, width, height, (float)runtime.Clock.UnscaledTime);
-        Rlgl.DrawRenderBatchActive();
-
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -100,9 +97,21 @@ public sealed class SceneRenderer : IDisposable
         plain.SetShadow(shadowed, shadowed ? shadows!.DepthTextureId : 0, shadowed ? shadows!.LightViewProjection : default, shadowed ? shadows!.Texel : 0f);
         instanced.SetShadow(shadowed, shadowed ? shadows!.DepthTextureId : 0, shadowed ? shadows!.LightViewProjection : default, shadowed ? shadows!.Texel : 0f);
 
+        // Blending reads back every covered pixel; opaque surfaces do not need it.
+        Rlgl.DisableColorBlend();
         DrawOpaque(ref stats);
+        Rlgl.EnableColorBlend();
         if (Quality.Shadows != ShadowMode.None)
             DrawBlobs();
+
+        // The sky goes behind everything drawn so far, so only the pixels it shows are shaded.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        sky.Draw(settings.Sky, view, lighting, width, height, (float)runtime.Clock.UnscaledTime);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+
         DrawTransparent(ref stats);
         stats.Particles = particles.Draw(runtime, view);
 
@@ -197,7 +206,7 @@ public sealed class SceneRenderer : IDisposable
             batchByKey[key] = batch;
             batches.Add(batch);
         }
-        batch.Add(world, material.Color);
+        batch.Add(world, material.Color, Vector3.DistanceSquared(center, view.Position));
     }
 
     void SetLighting(RenderSettings settings, in CameraView view)
@@ -217,8 +226,10 @@ public sealed class SceneRenderer : IDisposable
 
     unsafe void DrawOpaque(ref RenderStats stats)
     {
+        batches.Sort(NearestFirst.Instance);
         foreach (var batch in batches)
         {
+            batch.SortNearestFirst();
             var gpu = cache.Get(batch.Key.Mesh);
             var texture = batch.Key.Texture == null ? white : cache.Get(batch.Key.Texture).Texture;
             if (batch.Key.DoubleSided)

@@ -14,7 +14,7 @@ uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 emission;
 uniform int unlit;
-// Opaque surfaces cut out texels below half alpha (leaves, fences) and write full alpha.
+// Opaque surfaces write full alpha whatever their texture holds.
 uniform int opaque;
 
 uniform vec3 cameraPos;
@@ -53,12 +53,10 @@ float sunVisibility(vec3 n, float ndl)
 void main()
 {
     vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+    // No discard anywhere in this shader: it would switch off early depth testing, and software rasterisers
+    // then shade every hidden fragment. Cut-out textures go through the transparent pass instead.
     if (opaque != 0)
-    {
-        if (base.a < 0.5)
-            discard;
         base.a = 1.0;
-    }
     vec3 color;
     if (unlit != 0)
     {
