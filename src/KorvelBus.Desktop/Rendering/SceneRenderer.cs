@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     readonly Sprites sprites;
     readonly ShadowPass? shadows;
     readonly ParticlePass particles;
+    PostPass? post;
     readonly Dictionary<BatchKey, DrawBatch> batchByKey = [];
     readonly List<DrawBatch> batches = [];
     readonly List<DrawBatch> batchPool = [];
@@ -43,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
         particles = new ParticlePass(sprites);
         if (quality.Shadows == ShadowMode.ShadowMap && quality.ShadowMapSize > 0)
             shadows = new ShadowPass(quality.ShadowMapSize);
+        PostAntiAlias = quality.PostAntiAlias;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         lighting.PointPositions = new Vector4[4];
         lighting.PointColors = new Vector3[4];
@@ -54,6 +56,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public RenderQualityPreset Quality { get; }
+
+    /// <summary>
+    /// Smooths edges with a post-process filter (on by default on the high preset). Hosts may switch it on where
+    /// multisampling does nothing, as under software rendering; it costs one extra full-screen pass.
+    /// </summary>
+    public bool PostAntiAlias { get; set; }
 
     /// <summary>Counts of the last frame, for the benchmark and the debug overlay.</summary>
     public RenderStats Stats { get; private set; }
@@ -84,6 +92,11 @@ public sealed class SceneRenderer : IDisposable
         if (shadowed)
             shadows!.Render(casters, cache, view, -lighting.SunDirection, ref stats);
 
+        if (PostAntiAlias)
+        {
+            post ??= new PostPass();
+            post.Begin(width, height);
+        }
         Rlgl.ClearScreenBuffers();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
@@ -121,6 +134,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
+        if (PostAntiAlias)
+            post!.End();
         Stats = stats;
     }
 
@@ -297,12 +312,13 @@ public sealed class SceneRenderer : IDisposable
             return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(sprites.SoftDot.Id);
+        Rlgl.SetTexture(sprites.Blob.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var b in blobs)
         {
             var t = b.Transform;
-            var center = t.TransformPoint(b.Offset) + new Vector3(0f, 0.03f, 0f);
+            // Lifted clear of kerbs and road surfaces laid a few centimetres over the ground.
+            var center = t.TransformPoint(b.Offset) + new Vector3(0f, 0.06f, 0f);
             var right = t.Right;
             right.Y = 0f;
             right = right.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(right);
@@ -345,6 +361,7 @@ public sealed class SceneRenderer : IDisposable
         sky.Dispose();
         sprites.Dispose();
         shadows?.Dispose();
+        post?.Dispose();
     }
 }
 
