@@ -14,6 +14,8 @@ static class Program
     {
         if (args.Length > 0 && args[0] == "physics-step")
             return PhysicsStepBench.Run();
+        if (args.Length > 0 && args[0] == "render")
+            return RenderBench.Run(args[1..]);
         var names = args.Length == 0 ? [.. Benchmarks.Keys] : args;
         foreach (string name in names)
         {
