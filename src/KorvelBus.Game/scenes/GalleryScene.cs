@@ -19,20 +19,23 @@ public static class GalleryScene
     public static readonly IReadOnlyDictionary<string, (Vector3 Eye, Vector3 Target)> Views = new Dictionary<string, (Vector3, Vector3)>
     {
         ["Overview"] = (new Vector3(0, 30, 52), new Vector3(0, 0, -12)),
-        ["Liveries"] = (new Vector3(2, 11, 34), new Vector3(0, 1f, 0)),
+        ["Liveries"] = (new Vector3(0, 5f, 25), new Vector3(0, 3f, 0)),
         ["Props"] = (new Vector3(-4, 12, -4), new Vector3(-4, 1, -22)),
         ["Buildings"] = (new Vector3(-8, 14, -14), new Vector3(-8, 6, -40)),
         ["People"] = (new Vector3(33.5f, 2.2f, 17), new Vector3(33.5f, 1.1f, 8)),
+        ["CarPark"] = (new Vector3(13, 3.2f, -12), new Vector3(6.5f, 1.6f, -22)),
+        ["StreetBits"] = (new Vector3(21, 2.6f, -15), new Vector3(16.5f, 0.9f, -22)),
+        ["Pickups"] = (new Vector3(29, 4.5f, -14), new Vector3(35.5f, 1.8f, -22)),
         ["Gate"] = (new Vector3(-20, 4, -12), new Vector3(-25, 1.5f, -22)),
         ["Street"] = (StreetOrigin + new Vector3(14, 7, 63), StreetOrigin + new Vector3(3, 1, 40)),
-        ["Doors"] = (new Vector3(4, 2.6f, 29), new Vector3(0.5f, 1.5f, 17)),
+        ["Doors"] = (new Vector3(45, 2.8f, -1), new Vector3(35, 1.4f, -6)),
     };
 
     public static void Build(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
         using var _ = rt.BeginBuild();
-        GalleryLighting.Apply(rt);
+        KitLighting.Outdoor(rt);
         var root = rt.Create("Gallery");
         Props.Ground(root, new Vector3(0, -0.02f, -10), 160, 120, KitMaterials.Grass);
         Props.Ground(root, new Vector3(0, -0.01f, -8), 84, 80, KitMaterials.Concrete);
@@ -40,20 +43,20 @@ public static class GalleryScene
         // The four liveries side by side, slowly turning so fronts, sides and backs all come round.
         for (int k = 0; k < BusLivery.All.Length; k++)
         {
-            var stand = Turntable.Place(root, "Bus" + (k + 1), new Vector3(-21f + k * 14f, 0, 0), 6.6f, speed: 6f, startYaw: 35f);
+            var stand = Turntable.Place(root, "Bus" + (k + 1), new Vector3(-16.5f + k * 11f, 0, 0), 5.2f, speed: 6f, startYaw: -35f);
             BusModel.Build(stand, k);
         }
 
-        // A bus with its doors cycling, side on to the overview camera, and two people on their way in.
-        var boarding = Turntable.Place(root, "BoardingBus", new Vector3(0, 0, 16), 6.6f, speed: 0f, startYaw: -90f);
+        // A bus with its doors cycling, and two people on their way in.
+        var boarding = Turntable.Place(root, "BoardingBus", new Vector3(34, 0, -8), 6.6f, speed: 0f, startYaw: 0f);
         var open = BusModel.Build(boarding, 1);
         open.Transform.Find(BusModel.DoorName)!.Owner.AddComponent<AnimatorLoop>().every = BusModel.DoorHoldSeconds + 2 * BusModel.DoorMoveSeconds + 2f;
         for (int p = 0; p < 2; p++)
         {
             var walker = PersonModel.Build(root, 7 + p);
             var stroll = walker.AddComponent<Stroll>();
-            stroll.from = new Vector3(-4.95f - p * 1.1f, 0.12f, 22f + p * 1.5f);
-            stroll.to = new Vector3(-4.95f - p * 0.3f, 0.12f, 18.6f);
+            stroll.from = new Vector3(39f + p * 1.5f, 0.12f, -3f + p * 1.1f);
+            stroll.to = new Vector3(36.6f, 0.12f, -3.05f + p * 0.3f);
             stroll.speed = 0.6f;
         }
 
@@ -110,7 +113,8 @@ public static class GalleryScene
             CarParkKit.Pillar(s, new Vector3(-3, 0.3f, -3));
             CarParkKit.Pillar(s, new Vector3(3, 0.3f, -3));
             CarParkKit.Ramp(s, new Vector3(0, 0.3f, 1), 4, 5, 1.2f);
-            CarParkKit.CeilingLight(s, new Vector3(-3, 3.4f, 0), 6f);
+            CarParkKit.Ceiling(s, new Vector3(0, 3.5f, -3), 8, 2.4f, 0.3f);
+            CarParkKit.CeilingLight(s, new Vector3(0, 3.5f, -3), 6f).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         });
         Row2("Street bits", 3.5f, s =>
         {
@@ -121,6 +125,12 @@ public static class GalleryScene
             Props.Sign(s, new Vector3(1.5f, 0, 0), busStop: false);
         });
         Row2("Water", 3.5f, s => Props.Water(s, new Vector3(0, 0.05f, 0), 6, 6), speed: 0f);
+        Row2("Pickups", 5f, s =>
+        {
+            Props.CheckpointArch(s, new Vector3(0, 0, -1.5f), 7f);
+            Props.RouteArrow(s, new Vector3(0, 0, 1.5f));
+            Props.Coin(s, new Vector3(0, 0, -1.5f));
+        }, speed: 8f);
 
         // People: every look, walking, idle and seated.
         for (int p = 0; p < PersonModel.Looks.Length; p++)

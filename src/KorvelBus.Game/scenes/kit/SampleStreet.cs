@@ -27,7 +27,7 @@ public static class SampleStreet
         SceneObject root;
         using (rt.BeginBuild())
         {
-            GalleryLighting.Apply(rt);
+            KitLighting.Outdoor(rt);
             root = rt.Create("SampleStreet");
             BuildInto(root);
             var stop = Route().Sample(StopDistance);
@@ -176,8 +176,8 @@ public static class SampleStreet
         var walker = PersonModel.Build(parent, 6);
         var stroll = walker.AddComponent<Stroll>();
         var pave = stop.Position + stop.Right * (style.Width / 2 + style.KerbWidth + 1.2f) + kerbTop;
-        stroll.from = pave + stop.Forward * 12f;
-        stroll.to = pave + stop.Forward * 3f;
+        stroll.from = pave - stop.Forward * 16f;
+        stroll.to = pave - stop.Forward * 5f;
         walker.Transform.LocalPosition = stroll.from;
     }
 }
