@@ -94,6 +94,11 @@ public static class SampleStreet
                     lamp.AddComponent(new Light { Kind = LightKind.Point, Color = ColorRgba.FromHex("#ffd890"), Intensity = 0.6f, Range = 9f });
             }
 
+            // A glass shelter at the stop: the transparent pass draws it over the bench behind.
+            Solid(runtime, "ShelterBench", box, new Vector3(-6.4f, 0.45f, 30f), Vector3.Zero, new Vector3(0.6f, 0.5f, 3f), ColorRgba.FromHex("#ffa41b"));
+            var glass = Solid(runtime, "ShelterGlass", box, new Vector3(-6f, 1.4f, 30f), Vector3.Zero, new Vector3(0.08f, 2.4f, 3.4f), ColorRgba.FromHex("#9fd3ff").WithAlpha(0.35f), castShadows: false);
+            glass.GetComponent<MeshRenderer>()!.SharedMaterial!.Transparent = true;
+
             AddEffects(runtime, bus, rain);
             return bus;
         }

@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     readonly PointLightPicker pointLights = new();
     readonly Texture2D white;
     FrameLighting lighting;
+    Vector3 extraAmbient;
 
     public SceneRenderer(RenderQualityPreset quality)
     {
@@ -160,6 +161,7 @@ public sealed class SceneRenderer : IDisposable
         pointLights.Begin(view.Position, Math.Min(Quality.MaxPointLights, 4));
         lighting.SunColor = Vector3.Zero;
         lighting.SunDirection = -Vector3.UnitY;
+        extraAmbient = Vector3.Zero;
         bool haveSun = false;
 
         var objects = runtime.Objects;
@@ -185,8 +187,13 @@ public sealed class SceneRenderer : IDisposable
                                 lighting.SunDirection = Vector3.Normalize(l.Transform.Forward);
                                 lighting.SunColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
                             }
+                            else
+                            {
+                                // Further directional lights (a lightning flash) light everything evenly for a moment.
+                                extraAmbient += new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+                            }
                         }
-                        else
+                        else if (frustum.Intersects(l.Transform.Position, new Vector3(l.Range)))
                             pointLights.Offer(l);
                         break;
                     case BlobShadow b when b.Enabled:
@@ -236,7 +243,7 @@ public sealed class SceneRenderer : IDisposable
     void SetLighting(RenderSettings settings, in CameraView view)
     {
         var a = settings.AmbientColor;
-        lighting.Ambient = new Vector3(a.R, a.G, a.B);
+        lighting.Ambient = new Vector3(a.R, a.G, a.B) + extraAmbient;
         lighting.CameraPosition = view.Position;
         var f = settings.FogColor;
         lighting.FogColor = new Vector3(f.R, f.G, f.B);
@@ -250,7 +257,7 @@ public sealed class SceneRenderer : IDisposable
 
     unsafe void DrawOpaque(ref RenderStats stats)
     {
-        batches.Sort(NearestFirst.Instance);
+        DrawOrder.NearestFirst(batches);
         foreach (var batch in batches)
         {
             batch.SortNearestFirst();
@@ -292,7 +299,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (transparent.Count == 0)
             return;
-        transparent.Sort(FarthestFirst.Instance);
+        DrawOrder.FarthestFirst(transparent);
         Rlgl.DisableDepthMask();
         foreach (var item in transparent)
         {

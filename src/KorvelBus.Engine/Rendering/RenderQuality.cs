@@ -33,9 +33,14 @@ public sealed record RenderQualityPreset(
     bool PostAntiAlias,
     float RenderScale = 1f)
 {
+    /// <summary>Software rendering and integrated GPUs: blob shadows, 40 % of the particles, 180 m view, one point light.</summary>
     public static readonly RenderQualityPreset Low = new(RenderQuality.Low, ShadowMode.Blob, 0, 0.4f, 180f, 1, false, false);
-    public static readonly RenderQualityPreset Medium = new(RenderQuality.Medium, ShadowMode.Blob, 0, 0.75f, 320f, 4, true, false);
-    public static readonly RenderQualityPreset High = new(RenderQuality.High, ShadowMode.ShadowMap, 1024, 1f, 600f, 4, true, true);
+
+    /// <summary>Sun shadows from a 1024 map, three quarters of the particles, 320 m view.</summary>
+    public static readonly RenderQualityPreset Medium = new(RenderQuality.Medium, ShadowMode.ShadowMap, 1024, 0.75f, 320f, 4, true, false);
+
+    /// <summary>Sharper shadows, every particle, 600 m view, edge smoothing.</summary>
+    public static readonly RenderQualityPreset High = new(RenderQuality.High, ShadowMode.ShadowMap, 2048, 1f, 600f, 4, true, true);
 
     public static RenderQualityPreset For(RenderQuality quality) => quality switch
     {
