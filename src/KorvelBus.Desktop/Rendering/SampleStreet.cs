@@ -27,7 +27,7 @@ public static class SampleStreet
         var plane = SampleMeshes.Plane("Ground", 1f);
         var cone = SampleMeshes.Cone();
         var settings = RenderSettings.Of(runtime);
-        settings.Sky = new SkyMaterial("Day") { Zenith = ColorRgba.FromHex("#3f78c9"), Horizon = ColorRgba.FromHex("#d6e6f2"), Cloudiness = 0.25f };
+        settings.Sky = SkyMaterial.Day();
         settings.AmbientColor = new ColorRgba(0.52f, 0.55f, 0.62f);
         settings.FogColor = ColorRgba.FromHex("#d6e6f2");
         settings.FogStart = 60f;
@@ -35,7 +35,7 @@ public static class SampleStreet
 
         if (storm)
         {
-            settings.Sky = new SkyMaterial("Storm") { Zenith = ColorRgba.FromHex("#2b3240"), Horizon = ColorRgba.FromHex("#6c7480"), Ground = ColorRgba.FromHex("#3a3f46"), Cloudiness = 0.9f };
+            settings.Sky = SkyMaterial.Storm();
             settings.AmbientColor = new ColorRgba(0.42f, 0.44f, 0.48f);
             settings.FogColor = ColorRgba.FromHex("#6c7480");
             settings.FogStart = 30f;

@@ -50,6 +50,22 @@ public sealed record RenderQualityPreset(
     };
 
     /// <summary>Reads "low", "medium" or "high" (any case), as typed on the command line or stored in the settings.</summary>
-    public static bool TryParse(string? text, out RenderQuality quality) =>
-        Enum.TryParse(text?.Trim(), ignoreCase: true, out quality) && Enum.IsDefined(quality);
+    public static bool TryParse(string? text, out RenderQuality quality)
+    {
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "low":
+                quality = RenderQuality.Low;
+                return true;
+            case "medium":
+                quality = RenderQuality.Medium;
+                return true;
+            case "high":
+                quality = RenderQuality.High;
+                return true;
+            default:
+                quality = RenderQuality.Medium;
+                return false;
+        }
+    }
 }
