@@ -11,7 +11,8 @@ readonly record struct BatchKey(
     Vector2 Scale,
     ColorRgba Emission,
     bool Unlit,
-    bool DoubleSided);
+    bool DoubleSided,
+    bool Mirrored);
 
 /// <summary>The visible renderers of one key this frame. Reused from frame to frame.</summary>
 sealed class DrawBatch
@@ -109,4 +110,5 @@ struct TransparentItem
     public Material Material;
     public Matrix4x4 World;
     public float DistanceSq;
+    public bool Mirrored;
 }

@@ -158,10 +158,16 @@ public static class SampleStreet
         o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(name) { Color = color } });
     }
 
+    /// <summary>Centre of the axes scene's mirrored box (1.2 m across).</summary>
+    public static readonly Vector3 MirroredCenter = new(3.5f, 4f, 0f);
+
     /// <summary>Where the axes scene's sign hangs (0.75 m half-size, facing the camera).</summary>
     public static readonly Vector3 SignCenter = new(-3f, 1.5f, 0f);
 
-    /// <summary>Red box at +X, blue box at +Z, green box at +Y, a textured sign at -X; the camera stands at -Z looking along +Z.</summary>
+    /// <summary>
+    /// Red box at +X, blue box at +Z, green box at +Y, a textured sign at -X and a mirrored box up to the right; the
+    /// camera stands at -Z looking along +Z.
+    /// </summary>
     public static void BuildAxes(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -188,6 +194,21 @@ public static class SampleStreet
                 Mesh = new Mesh("Sign", [new(-0.75f, -0.75f, 0), new(0.75f, -0.75f, 0), new(0.75f, 0.75f, 0), new(-0.75f, 0.75f, 0)],
                     [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [new(0, 0), new(1, 0), new(1, 1), new(0, 1)], [0, 2, 1, 0, 3, 2]),
                 SharedMaterial = new Material("Sign") { Unlit = true, MainTexture = new Texture("TopWhite", 4, 4, pixels) { Smooth = false, Repeat = false } },
+            });
+
+            // A box mirrored by a negative scale, yellow on its -Z face and magenta on +Z: culling the wrong faces
+            // would show the magenta inside.
+            var plainBox = SampleMeshes.Box();
+            var faceColors = new ColorRgba[plainBox.Vertices.Length];
+            for (int k = 0; k < faceColors.Length; k++)
+                faceColors[k] = plainBox.Normals[k].Z < -0.5f ? new ColorRgba(1f, 0.85f, 0f) : plainBox.Normals[k].Z > 0.5f ? new ColorRgba(1f, 0f, 1f) : new ColorRgba(0.5f, 0.5f, 0.5f);
+            var mirrored = runtime.Create("Mirrored");
+            mirrored.Transform.LocalPosition = MirroredCenter;
+            mirrored.Transform.LocalScale = new Vector3(-1.2f, 1.2f, 1.2f);
+            mirrored.AddComponent(new MeshRenderer
+            {
+                Mesh = new Mesh("FaceColouredBox", plainBox.Vertices, plainBox.Normals, plainBox.Uvs, plainBox.Indices, faceColors),
+                SharedMaterial = new Material("FaceColours") { Unlit = true },
             });
 
             var camera = runtime.Create("Camera");

@@ -218,12 +218,13 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         stats.Visible++;
+        bool mirrored = Determinant3(world) < 0f;
         if (material.Transparent)
         {
-            transparent.Add(new TransparentItem { Mesh = mesh, Material = material, World = world, DistanceSq = Vector3.DistanceSquared(center, view.Position) });
+            transparent.Add(new TransparentItem { Mesh = mesh, Material = material, World = world, DistanceSq = Vector3.DistanceSquared(center, view.Position), Mirrored = mirrored });
             return;
         }
-        var key = new BatchKey(mesh, material.MainTexture, material.TextureOffset, material.TextureScale, material.Emission, material.Unlit, material.DoubleSided);
+        var key = new BatchKey(mesh, material.MainTexture, material.TextureOffset, material.TextureScale, material.Emission, material.Unlit, material.DoubleSided, mirrored);
         if (!batchByKey.TryGetValue(key, out var batch))
         {
             if (batchPool.Count > 0)
@@ -239,6 +240,9 @@ public sealed class SceneRenderer : IDisposable
         }
         batch.Add(world, material.Color, Vector3.DistanceSquared(center, view.Position));
     }
+
+    static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 
     void SetLighting(RenderSettings settings, in CameraView view)
     {
@@ -263,11 +267,10 @@ public sealed class SceneRenderer : IDisposable
             batch.SortNearestFirst();
             var gpu = cache.Get(batch.Key.Mesh);
             var texture = batch.Key.Texture == null ? white : cache.Get(batch.Key.Texture).Texture;
-            if (batch.Key.DoubleSided)
-                Rlgl.DisableBackfaceCulling();
             if (batch.Count == 1)
             {
                 plain.SetSurface(batch.Material, isOpaque: true);
+                plain.SetFaces(batch.Key.DoubleSided, batch.Key.Mirrored);
                 plain.Material.Maps[0].Texture = texture;
                 plain.Material.Maps[0].Color = ToColor(batch.FirstColor);
                 var transform = Matrix4x4.Transpose(batch.FirstWorld);
@@ -280,6 +283,7 @@ public sealed class SceneRenderer : IDisposable
             else
             {
                 instanced.SetSurface(batch.Material, isOpaque: true);
+                instanced.SetFaces(batch.Key.DoubleSided, batch.Key.Mirrored);
                 instanced.Material.Maps[0].Texture = texture;
                 instanced.Material.Maps[0].Color = Color.White;
                 foreach (var part in gpu.Parts)
@@ -289,9 +293,8 @@ public sealed class SceneRenderer : IDisposable
                 }
                 stats.Instanced += batch.Count;
             }
-            if (batch.Key.DoubleSided)
-                Rlgl.EnableBackfaceCulling();
         }
+        LitShader.ResetFaces();
         stats.Batches = batches.Count;
     }
 
@@ -308,17 +311,15 @@ public sealed class SceneRenderer : IDisposable
             plain.SetSurface(m, isOpaque: false);
             plain.Material.Maps[0].Texture = m.MainTexture == null ? white : cache.Get(m.MainTexture).Texture;
             plain.Material.Maps[0].Color = ToColor(m.Color);
-            if (m.DoubleSided)
-                Rlgl.DisableBackfaceCulling();
+            plain.SetFaces(m.DoubleSided, item.Mirrored);
             var transform = Matrix4x4.Transpose(item.World);
             foreach (var part in gpu.Parts)
             {
                 Raylib.DrawMesh(part, plain.Material, transform);
                 stats.DrawCalls++;
             }
-            if (m.DoubleSided)
-                Rlgl.EnableBackfaceCulling();
         }
+        LitShader.ResetFaces();
         Rlgl.EnableDepthMask();
     }
 
