@@ -7,9 +7,11 @@ using EngineMesh = KorvelBus.Engine.Mesh;
 namespace KorvelBus.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's rendering model through its drawing camera: sky, lit meshes (instanced where renderers share a
-/// mesh and look), shadows, transparent surfaces back to front, then particles. Call between BeginDrawing and
-/// EndDrawing, before the UI. Needs an open window.
+/// Draws a runtime's rendering model through its drawing camera: lit meshes (instanced where renderers share a mesh
+/// and look), shadows, the sky behind them, transparent surfaces back to front, then particles. Call between
+/// BeginDrawing and EndDrawing, before the UI, on the window itself rather than inside a render texture (the shadow
+/// map and the post pass switch render targets and leave the window's bound). Needs an open window. Raylib's 2D
+/// state (matrices, blending, culling, depth) is as it was when the call returns.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
