@@ -20,5 +20,6 @@ public static class GameDefinition
         var settings = runtime.GetModule<GameSettings>();
         var links = settings?.Section<FrontEndLinks>(FrontEndLinks.SectionName) ?? new FrontEndLinks();
         runtime.SetModule(links.Checked(runtime.Log));
+        DriveBot.Install(runtime);
     }
 }
