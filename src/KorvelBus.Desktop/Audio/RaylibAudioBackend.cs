@@ -24,9 +24,14 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend(Raylib.IsAudioDeviceReady());
     }
 
+    float listenerVolume = 1f;
+
     public bool IsAudible => ready;
 
-    float listenerVolume = 1f;
+    /// <summary>Voices currently held, one per source that has played.</summary>
+    internal int VoiceCount => voices.Count;
+
+    internal bool IsVoicePlaying(AudioSource source) => voices.TryGetValue(source, out var v) && Raylib.IsSoundPlaying(v.Voice);
 
     public void Play(AudioSource source)
     {

@@ -11,8 +11,12 @@ static class GameLauncher
 
     public static int Run(HostOptions options, TextWriter errors)
     {
-        if (options.ScriptFile != null && !ScenarioWiring.IsAvailable)
-            return ScenarioWiring.Run(options.ScriptFile, null!, errors);
+        if (!options.Headless && !HasDisplay())
+        {
+            // Opening a window without a display kills the process inside the native library; say why instead.
+            errors.WriteLine("error: no display to open a window on (DISPLAY is not set): use --headless, or run under xvfb-run");
+            return ExitCodes.Failure;
+        }
 
         GameSettings settings;
         WindowSettings window;
@@ -36,13 +40,15 @@ static class GameLauncher
             using var logFile = FileLogSink.Create(saveDir);
             log.AddSink(logFile);
             using var store = FileSavedStore.Open(folderLock, log);
+            ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
+            log.Info($"random seed {seed} (replay with --seed {seed})");
             var services = new RuntimeServices
             {
                 Store = store,
                 Log = log,
                 Platform = new DesktopPlatformServices(log),
                 Catalogue = GameDefinition.CreateCatalogue(),
-                Seed = options.Seed ?? (ulong)Environment.TickCount64,
+                Seed = seed,
                 AudioBackend = options.Headless ? null : OpenWindowAndAudio(window),
             };
             return options.Headless ? RunHeadless(options, settings, services, errors) : RunWindow(options, settings, services, errors);
@@ -57,7 +63,18 @@ static class GameLauncher
             errors.WriteLine($"error: {e.Message}");
             return ExitCodes.Failure;
         }
+        catch (SettingsException e)
+        {
+            // A section read after start-up (by the game or the renderer) can still be wrong.
+            errors.WriteLine($"error: {e.Message}");
+            return ExitCodes.Usage;
+        }
     }
+
+    static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static GameSettings LoadSettings(HostOptions o)
     {

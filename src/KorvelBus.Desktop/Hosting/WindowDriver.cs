@@ -1,4 +1,5 @@
 using KorvelBus.Engine;
+using KorvelBus.Desktop.Ui;
 using Raylib_cs;
 
 namespace KorvelBus.Desktop;
@@ -7,10 +8,11 @@ namespace KorvelBus.Desktop;
 /// Runs the game in a resizable window: each frame feeds the window's input to the runtime, steps it by the real
 /// frame time, and draws it. Escape belongs to the game, so only the window's close button ends the loop.
 /// </summary>
-sealed class WindowDriver : IFrameDriver, IDisposable
+sealed class WindowDriver : IFrameDriver, IScreenshotService, IDisposable
 {
     readonly RaylibInput input = new();
     readonly ISceneRenderer renderer;
+    readonly UiRenderer ui = new();
     readonly IDisposable? audio;
     int appliedFrameRate = -1;
     bool focused = true;
@@ -32,16 +34,21 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     public static void OpenWindow(WindowSettings settings)
     {
         // Multisampling costs frame rate under software GL and does not anti-alias there.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (settings.Fullscreen)
-            flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(settings.Width, settings.Height, "KorvelBus");
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Borderless full screen covers the monitor without switching its video mode to the window's size.
+        if (settings.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
     }
 
-    public static WindowDriver Attach(Runtime runtime, ISceneRenderer renderer, IDisposable? audio) => new(runtime, renderer, audio);
+    public static WindowDriver Attach(Runtime runtime, ISceneRenderer renderer, IDisposable? audio)
+    {
+        var driver = new WindowDriver(runtime, renderer, audio);
+        runtime.SetModule<IScreenshotService>(driver);
+        return driver;
+    }
 
     public void StepFrame()
     {
@@ -60,6 +67,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
         Raylib.BeginDrawing();
         renderer.Draw(Runtime);
+        ui.Draw(Runtime);
         Raylib.EndDrawing(); // also collects the next frame's input events
         drewFrame = true;
         Runtime.Input.BeginFrame();
@@ -84,6 +92,12 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         }
     }
 
+    void IScreenshotService.Capture(string fullPath)
+    {
+        if (!SaveScreenshot(fullPath))
+            throw new IOException($"could not write the screenshot '{fullPath}'");
+    }
+
     void ApplyFrameRate()
     {
         // 0 follows the display through vsync; a positive rate is paced by raylib.
@@ -105,6 +119,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public void Dispose()
     {
+        ui.Dispose();
         renderer.Dispose();
         audio?.Dispose();
         Runtime.Dispose();

@@ -59,14 +59,18 @@ sealed class RaylibInput
         }
 
         var delta = Raylib.GetMouseDelta();
-        if (delta != Vector2.Zero || !input.PointerPresent)
+        if (delta != Vector2.Zero)
             input.SetPointerPosition(Raylib.GetMousePosition());
         for (int b = 0; b < MouseButtons.Length; b++)
         {
             bool pressed = Raylib.IsMouseButtonPressed(MouseButtons[b]);
             bool down = Raylib.IsMouseButtonDown(MouseButtons[b]);
             if (pressed)
+            {
+                // A click lands where the mouse is, even if it has not moved since the window opened.
+                input.SetPointerPosition(Raylib.GetMousePosition());
                 input.SetMouseButton(b, true);
+            }
             if (pressed || down != mouseDown[b])
                 input.SetMouseButton(b, down);
             mouseDown[b] = down;

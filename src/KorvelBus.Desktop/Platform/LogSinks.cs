@@ -25,10 +25,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public static FileLogSink Create(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        if (File.Exists(path))
-            File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        return new FileLogSink(new StreamWriter(stream) { AutoFlush = true });
+        try
+        {
+            if (File.Exists(path))
+                File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return new FileLogSink(new StreamWriter(stream) { AutoFlush = true });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save lives in the same folder: if the log cannot be written there, neither can the save.
+            throw new SaveStoreException($"cannot write the log file '{path}': {e.Message}", e);
+        }
     }
 
     public void Write(LogLevel level, string text)

@@ -321,8 +321,9 @@ public sealed class Runtime : IDisposable
     {
         Clock.BeginFrame(realDeltaSeconds);
 
-        foreach (var s in frameSystems)
-            s.BeforeUpdate(this);
+        // By index: a button handler or a tween callback run by a system may install another system.
+        for (int k = 0; k < frameSystems.Count; k++)
+            frameSystems[k].BeforeUpdate(this);
 
         RunPendingStarts();
         RunFixedSteps();
@@ -346,8 +347,8 @@ public sealed class Runtime : IDisposable
                 b.RunLateUpdate();
         }
 
-        foreach (var s in frameSystems)
-            s.AfterLateUpdate(this);
+        for (int k = 0; k < frameSystems.Count; k++)
+            frameSystems[k].AfterLateUpdate(this);
 
         EndOfFrame();
     }

@@ -22,6 +22,9 @@ public sealed class Material
     /// <summary>Alpha-blended and drawn after opaque surfaces.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Both faces drawn (leaves, flags, thin signs); otherwise back faces are culled.</summary>
+    public bool DoubleSided { get; set; }
+
     public Material Clone() => (Material)MemberwiseClone();
 
     public override string ToString() => Name;

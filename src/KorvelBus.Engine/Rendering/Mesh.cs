@@ -5,6 +5,8 @@ namespace KorvelBus.Engine;
 /// <summary>
 /// Triangle mesh data on the CPU, made by the game's art kit. The desktop renderer uploads it once
 /// (<see cref="BackendHandle"/>); physics can build a collider from the same triangles.
+/// A triangle (a, b, c) faces the side its normal cross(b - a, c - a) points to (clockwise seen from the front in
+/// this left-handed world, the same winding the physics mesh wants); the back face is culled.
 /// </summary>
 public sealed class Mesh
 {

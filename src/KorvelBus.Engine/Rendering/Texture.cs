@@ -1,6 +1,9 @@
 namespace KorvelBus.Engine;
 
-/// <summary>An RGBA8 image made procedurally by the art kit (or read from a shipped PNG by the desktop).</summary>
+/// <summary>
+/// An RGBA8 image made procedurally by the art kit (or read from a shipped PNG by the desktop). Rows run from the top
+/// of the image down; uv (0, 0) is the bottom-left corner and (1, 1) the top-right, as in image editors.
+/// </summary>
 public sealed class Texture
 {
     public Texture(string name, int width, int height, byte[] pixels)

@@ -18,6 +18,12 @@ public sealed partial class UiSystem
     readonly PointerSlot[] slots = new PointerSlot[1 + MaxTouches];
     readonly List<Button> flagged = [];
 
+    /// <summary>The mouse rests on a widget that blocks the pointer (camera drags and world clicks should hold off).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>Whether a pointer at this screen point would land on the UI rather than the world.</summary>
+    public bool IsOverUi(Vector2 screenPoint) => HitTest(screenPoint) != null;
+
     void HandlePointers()
     {
         // Hover and pressed looks are rebuilt every frame from the pointers that are down now.
@@ -30,7 +36,9 @@ public sealed partial class UiSystem
 
         var input = runtime.Input;
         var mouse = input.PointerPosition;
-        if (input.PointerPresent && PointerTargetAt(mouse) is Button hovered && hovered.Interactable)
+        var over = input.PointerPresent ? HitTest(mouse) : null;
+        PointerOverUi = over != null;
+        if (over != null && SelectableOf(over) is Button hovered && hovered.Interactable)
             Flag(hovered).IsHovered = true;
         ref var m = ref slots[MouseSlot];
         if (input.GetMouseButtonDown(0))

@@ -19,6 +19,11 @@ public sealed class AdsManager : Behaviour
     /// <summary>Operation names in the order they were called.</summary>
     public IReadOnlyList<string> Calls => calls;
 
+    public int CallCount => calls.Count;
+
+    /// <summary>The latest call, or "" before any; scripts check it after each press.</summary>
+    public string LastCall => calls.Count == 0 ? "" : calls[^1];
+
     protected override void Awake()
     {
         if (instance != null && instance != this && instance.Stage != BehaviourStage.Destroyed && instance.Runtime == Runtime)

@@ -133,12 +133,12 @@ public static class DrivingScene
     static void Sounds(SceneObject parent, GamePlayKorvelBusGame c)
     {
         var audio = parent.AddChild("Audio");
-        c.Music = DrivingSounds.Source(audio, "Music", DrivingSounds.Tone("music", 4f, 220f, 247f, 0.12f), loop: true);
+        c.Music = DrivingSounds.Source(audio, "Music", Kit.SoundKit.MenuMusic, loop: true);
         c.Music.PlayOnAwake = true;
-        c.CoinCount = DrivingSounds.Source(audio, "CoinCount", DrivingSounds.Tone("coin", 0.25f, 1200f, 1800f));
-        c.DoorbtnSound = DrivingSounds.Source(audio, "DoorbtnSound", DrivingSounds.Tone("click", 0.08f, 900f, 700f));
-        c.DoorMusic = DrivingSounds.Source(audio, "DoorMusic", DrivingSounds.Tone("hiss", 0.7f, 300f, 120f, 0.25f));
+        c.CoinCount = DrivingSounds.Source(audio, "CoinCount", Kit.SoundKit.Coin);
+        c.DoorbtnSound = DrivingSounds.Source(audio, "DoorbtnSound", Kit.SoundKit.DoorButtonClick);
+        c.DoorMusic = DrivingSounds.Source(audio, "DoorMusic", Kit.SoundKit.DoorHiss);
         c.StartEngineMessage = DrivingSounds.Source(audio, "StartEngineMessage", DrivingSounds.Tone("engine", 1.2f, 60f, 140f, 0.5f));
-        c.horn = DrivingSounds.Source(audio, "horn", DrivingSounds.Tone("horn", 0.6f, 392f, 392f, 0.5f));
+        c.horn = DrivingSounds.Source(audio, "horn", Kit.SoundKit.Horn);
     }
 }

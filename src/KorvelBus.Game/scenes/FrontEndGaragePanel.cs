@@ -22,15 +22,13 @@ static class FrontEndGaragePanel
         Label(panel, "GarageTitle", "GARAGE", TopLeft, TopLeft, new Vector2(340, 50), new Vector2(600, 100), 80f, TextAlign.Left).Color = Accent;
         menu.TotalCoins = CoinPill(panel, "TotalCoinsPill", nameof(MainMenuKorvelBusGame.TotalCoins), TopRight, TopRight, new Vector2(-560, 54));
 
-        var left = Button(panel, nameof(MainMenuKorvelBusGame.left), "", MiddleLeft, MiddleLeft, new Vector2(60, -60), new Vector2(140, 140), Primary);
-        left.Icon = "arrow-left";
+        var left = Button(panel, nameof(MainMenuKorvelBusGame.left), "<", MiddleLeft, MiddleLeft, new Vector2(60, -60), new Vector2(140, 140), Primary, 90f);
         left.Shape = ImageShape.Circle;
         left.Bind(nameof(MainMenuKorvelBusGame.CarNumberDecrease), menu.CarNumberDecrease);
         left.Owner.SetActive(false);
         menu.left = left.Owner;
 
-        var right = Button(panel, nameof(MainMenuKorvelBusGame.right), "", MiddleRight, MiddleRight, new Vector2(-60, -60), new Vector2(140, 140), Primary);
-        right.Icon = "arrow-right";
+        var right = Button(panel, nameof(MainMenuKorvelBusGame.right), ">", MiddleRight, MiddleRight, new Vector2(-60, -60), new Vector2(140, 140), Primary, 90f);
         right.Shape = ImageShape.Circle;
         right.Bind(nameof(MainMenuKorvelBusGame.CarNumberIncrease), menu.CarNumberIncrease);
         menu.right = right.Owner;
@@ -64,14 +62,16 @@ static class FrontEndGaragePanel
 
     static SceneObject SpecificationCard(SceneObject panel, int index, ShowroomBus bus)
     {
-        var card = Window(panel, $"Specification{index + 1}", BottomCentre, BottomCentre, new Vector2(0, -40), new Vector2(1240, 250)).Owner;
-        var name = Label(card, $"Specification{index + 1}Name", bus.DisplayName, TopLeft, TopLeft, new Vector2(40, 24), new Vector2(520, 70), 56f, TextAlign.Left);
+        // Bottom left, clear of the price tag and the buy and select buttons on the right.
+        var card = Window(panel, $"Specification{index + 1}", BottomLeft, BottomLeft, new Vector2(60, -40), new Vector2(1280, 250)).Owner;
+        var name = Label(card, $"Specification{index + 1}Name", bus.DisplayName, TopLeft, TopLeft, new Vector2(40, 30), new Vector2(560, 70), 56f, TextAlign.Left);
         name.Color = Accent;
-        Label(card, $"Specification{index + 1}Tagline", bus.Tagline, TopLeft, TopLeft, new Vector2(40, 100), new Vector2(520, 110), 32f, TextAlign.Left).Color = TextSoft;
-        StatBar(card, $"Speed{index + 1}", "SPEED", bus.Speed, new Vector2(600, 30));
-        StatBar(card, $"Acceleration{index + 1}", "ACCELERATION", bus.Acceleration, new Vector2(600, 80));
-        StatBar(card, $"Handling{index + 1}", "HANDLING", bus.Handling, new Vector2(600, 130));
-        StatBar(card, $"Capacity{index + 1}", "CAPACITY", bus.Capacity, new Vector2(600, 180));
+        Label(card, $"Specification{index + 1}Tagline", bus.Tagline, TopLeft, TopLeft, new Vector2(40, 120), new Vector2(560, 50), 30f, TextAlign.Left).Color = TextSoft;
+        Label(card, $"Specification{index + 1}Seats", bus.Seats, TopLeft, TopLeft, new Vector2(40, 170), new Vector2(560, 50), 30f, TextAlign.Left).Color = TextSoft;
+        StatBar(card, $"Speed{index + 1}", "SPEED", bus.Speed, new Vector2(640, 30));
+        StatBar(card, $"Acceleration{index + 1}", "ACCELERATION", bus.Acceleration, new Vector2(640, 80));
+        StatBar(card, $"Handling{index + 1}", "HANDLING", bus.Handling, new Vector2(640, 130));
+        StatBar(card, $"Capacity{index + 1}", "CAPACITY", bus.Capacity, new Vector2(640, 180));
         card.SetActive(index == 0);
         return card;
     }

@@ -28,9 +28,9 @@ static class FrontEndLevelPanels
 
         (string Code, string Caption, string Text, string Icon, ButtonStyle Style)[] modes =
         [
-            ("Outdoor", "OUTDOOR", "Ten town routes in sun and rain", "sun", Primary),
-            ("Indoor", "INDOOR", "Ten depot and car park runs", "building", Secondary),
-            ("Endless", "ENDLESS", "One road that never ends", "road", Confirm),
+            ("Outdoor", "OUTDOOR", "Ten town routes", "sun", Primary),
+            ("Indoor", "INDOOR", "Ten depot runs", "building", Secondary),
+            ("Endless", "ENDLESS", "A road with no end", "road", Confirm),
         ];
         for (int k = 0; k < modes.Length; k++)
         {
@@ -41,7 +41,7 @@ static class FrontEndLevelPanels
             icon.Shape = ImageShape.Circle;
             icon.Icon = m.Icon;
             Label(card.Owner, m.Code + "Caption", m.Caption, TopCentre, TopCentre, new Vector2(0, 250), new Vector2(360, 80), 58f);
-            Label(card.Owner, m.Code + "Text", m.Text, TopCentre, TopCentre, new Vector2(0, 340), new Vector2(340, 90), 30f);
+            Label(card.Owner, m.Code + "Text", m.Text, TopCentre, TopCentre, new Vector2(0, 350), new Vector2(350, 60), 30f);
         }
         return panel;
     }

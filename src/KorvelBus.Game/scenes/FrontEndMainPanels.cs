@@ -22,18 +22,24 @@ static class FrontEndMainPanels
     static SceneObject BuildMain(SceneObject canvas, MainMenuKorvelBusGame menu)
     {
         var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.MainMenuKorvelBusGamePanel), ColorRgba.Clear).Owner;
+        // A navy band behind the title and the menu keeps them readable over the bright hall.
+        var band = Box(panel, "MainSideBand", TopLeft, TopLeft, Vector2.Zero, new Vector2(560, 1080), ColorRgba.FromHex("#0f1d3ab3"));
+        band.AnchorMax = BottomLeft;
+        band.Size = new Vector2(560, 0);
+        band.Shape = ImageShape.Rectangle;
+        band.BlocksPointer = false;
 
-        var title = Label(panel, "Title", "KORVEL BUS", TopLeft, TopLeft, new Vector2(80, 50), new Vector2(900, 130), 112f, TextAlign.Left);
+        var title = Label(panel, "Title", "KORVEL BUS", TopLeft, TopLeft, new Vector2(60, 50), new Vector2(480, 130), 76f, TextAlign.Left);
         title.Color = Accent;
-        Label(panel, "Subtitle", "CITY  ROUTES  DRIVER", TopLeft, TopLeft, new Vector2(86, 176), new Vector2(900, 60), 40f, TextAlign.Left).Color = TextSoft;
-        menu.MainCoins = CoinPill(panel, "MainCoinsPill", nameof(MainMenuKorvelBusGame.MainCoins), TopLeft, TopLeft, new Vector2(80, 262));
+        Label(panel, "Subtitle", "CITY ROUTES DRIVER", TopLeft, TopLeft, new Vector2(64, 166), new Vector2(480, 60), 36f, TextAlign.Left).Color = TextSoft;
+        menu.MainCoins = CoinPill(panel, "MainCoinsPill", nameof(MainMenuKorvelBusGame.MainCoins), TopLeft, TopLeft, new Vector2(60, 262));
 
         string[] codes = ["setting", "rateus", "more", "policy", "exit"];
         string[] captions = ["SETTINGS", "RATE US", "MORE GAMES", "PRIVACY", "EXIT"];
         for (int k = 0; k < codes.Length; k++)
         {
             var style = codes[k] == "exit" ? Danger : Secondary;
-            var b = Button(panel, ButtonName(codes[k]), captions[k], TopLeft, TopLeft, new Vector2(80, 420 + k * 116), new Vector2(380, 96), style, 40f);
+            var b = Button(panel, ButtonName(codes[k]), captions[k], TopLeft, TopLeft, new Vector2(60, 420 + k * 116), new Vector2(440, 96), style, 40f);
             b.Bind(Menu, menu.MainMenuKorvelBusGameSelection, codes[k]);
         }
 

@@ -9,13 +9,14 @@ namespace KorvelBus.Game;
 /// </summary>
 static class FrontEndShapes
 {
-    public static SceneObject Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material)
+    public static SceneObject Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material, bool castShadows = true)
     {
         var o = parent.AddChild(name);
         o.Transform.LocalPosition = centre;
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = BoxMesh(name, size);
         r.SharedMaterial = material;
+        r.CastShadows = castShadows;
         return o;
     }
 

@@ -15,7 +15,8 @@ static class FrontEndShowroom
     // stays between 0 and 180 degrees so the orbit camera takes the pose without a swing.
     const float ViewYaw = 145f;
     const float ViewPitch = 9f;
-    static readonly Vector3 LookAt = new(0, 1.15f, 0);
+    // Slightly behind the turntable's centre: the nearer front of the bus looks bigger, so this centres the bus.
+    static readonly Vector3 LookAt = new(0, 1.15f, -1.4f);
 
     public static void Build(Runtime runtime, MainMenuKorvelBusGame menu)
     {
@@ -85,7 +86,7 @@ static class FrontEndShowroom
     {
         var floor = Paint("Floor", "#4a515c");
         var line = Paint("FloorLine", "#f2f2f2");
-        var wall = Paint("Wall", "#cfd8e2");
+        var wall = Paint("Wall", "#b9c7d6");
         var band = Paint("WallBand", "#4f5968");
         var window = Paint("WallWindows", "#8fb3d9", emissive: true);
         var ceiling = Paint("Ceiling", "#2b3039");
@@ -106,15 +107,16 @@ static class FrontEndShowroom
         ];
         foreach (var (name, centre, size) in walls)
         {
-            Box(hall, name, centre, size, wall);
+            Box(hall, name, centre, size, wall, castShadows: false);
             var inward = -Vector3.Normalize(new Vector3(centre.X, 0, centre.Z));
             var thin = size with { Y = 1.4f } + new Vector3(MathF.Abs(inward.X) * 0.1f, 0, MathF.Abs(inward.Z) * 0.1f);
-            Box(hall, name + "Band", new Vector3(centre.X, 0.7f, centre.Z) + inward * 0.1f, thin, band);
+            Box(hall, name + "Band", new Vector3(centre.X, 0.7f, centre.Z) + inward * 0.1f, thin, band, castShadows: false);
             var strip = new Vector3(MathF.Abs(inward.Z) * size.X * 0.9f + 0.3f, 1.6f, MathF.Abs(inward.X) * size.Z * 0.9f + 0.3f);
-            Box(hall, name + "Windows", new Vector3(centre.X, 8.2f, centre.Z) + inward * 0.1f, strip, window);
+            Box(hall, name + "Windows", new Vector3(centre.X, 8.2f, centre.Z) + inward * 0.1f, strip, window, castShadows: false);
         }
 
-        Box(hall, "Ceiling", new Vector3(0, H, 0), new Vector3(64, 0.3f, 48), ceiling);
+        // The key light stands for daylight through the roof lights, so the hall's shell casts no shadow.
+        Box(hall, "Ceiling", new Vector3(0, H, 0), new Vector3(64, 0.3f, 48), ceiling, castShadows: false);
 
         // Roller doors on the far walls the showroom view looks at.
         for (int k = 0; k < 2; k++)
@@ -146,22 +148,22 @@ static class FrontEndShowroom
     static void BuildLights(SceneObject hall)
     {
         var sun = hall.AddChild("HallKeyLight");
-        sun.Transform.Rotation = EulerMath.FromEuler(55f, 120f, 0);
+        sun.Transform.Rotation = EulerMath.FromEuler(42f, 135f, 0);
         var key = sun.AddComponent<Light>();
         key.Color = ColorRgba.FromHex("#fff1d6");
-        key.Intensity = 1.0f;
+        key.Intensity = 0.8f;
 
         var strip = Paint("CeilingLightStrip", "#fff6e0", emissive: true);
         for (int k = 0; k < 4; k++)
         {
             float z = -15f + k * 10f;
-            Box(hall, $"CeilingLightStrip{k + 1}", new Vector3(0, 10.8f, z), new Vector3(40f, 0.15f, 0.8f), strip);
+            Box(hall, $"CeilingLightStrip{k + 1}", new Vector3(0, 10.8f, z), new Vector3(40f, 0.15f, 0.8f), strip, castShadows: false);
             var lamp = hall.AddChild($"CeilingLamp{k + 1}");
             lamp.Transform.Position = new Vector3(0, 9.5f, z);
             var point = lamp.AddComponent<Light>();
             point.Kind = LightKind.Point;
             point.Color = ColorRgba.FromHex("#fff3dc");
-            point.Intensity = 0.8f;
+            point.Intensity = 0.55f;
             point.Range = 26f;
         }
     }

@@ -4,6 +4,7 @@ namespace KorvelBus.Game;
 sealed record ShowroomBus(
     string DisplayName,
     string Tagline,
+    string Seats,
     float Speed,
     float Acceleration,
     float Handling,
@@ -19,9 +20,9 @@ static class ShowroomBuses
 {
     public static readonly IReadOnlyList<ShowroomBus> All =
     [
-        new("CITY 101", "The town's trusty yellow runabout.", 0.55f, 0.5f, 0.75f, 0.5f, "#f5c518", "#1f4fa8", false, 11f, 15.5f),
-        new("METRO 22", "Quick off the stop, red double stripe.", 0.65f, 0.7f, 0.65f, 0.6f, "#f2f2ee", "#d23a2e", true, 11.5f, 16f),
-        new("ECO 7", "Quiet, green and light on its feet.", 0.7f, 0.8f, 0.8f, 0.65f, "#3f9f4f", "#d7efc4", false, 11.5f, 16f),
-        new("PREMIUM 404", "The dark-blue coach with silver trim.", 0.9f, 0.85f, 0.85f, 0.9f, "#1c2a4f", "#c3c9d3", true, 12.5f, 17f),
+        new("CITY 12", "The town's trusty runabout.", "32 seats, 40 standing", 0.55f, 0.5f, 0.75f, 0.5f, "#f5c518", "#1f5fbf", false, 11f, 15.5f),
+        new("EXPRESS 27", "Quick off every stop.", "36 seats, 44 standing", 0.65f, 0.7f, 0.65f, 0.6f, "#d8342b", "#ffffff", true, 11.5f, 16f),
+        new("ECO E5", "Quiet and light on its feet.", "36 seats, 48 standing", 0.7f, 0.8f, 0.8f, 0.65f, "#f1f6ec", "#3fae49", false, 11.5f, 16f),
+        new("PREMIUM 88", "Long-distance comfort.", "49 reclining seats", 0.9f, 0.85f, 0.85f, 0.9f, "#1b2a4a", "#c6ccd4", true, 12.5f, 17f),
     ];
 }

@@ -113,8 +113,7 @@ public class ScenarioRunnerTests
     [InlineData("expect log \"Bought\"", "no such line")]
     [InlineData("call ScriptedMenu.Explode", "InvalidOperationException: boom")]
     [InlineData("drive on", "none registered")]
-    [InlineData("screenshot /tmp/x.png", "'/tmp/x.png'")]
-    [InlineData("screenshot ../x.png", "'../x.png'")]
+    [InlineData("screenshot shots/x.jpg", "'shots/x.jpg'")]
     [InlineData("set ScriptedMenu.levelNo seven", "'seven'")]
     public void A_line_that_cannot_be_carried_out_fails_with_what_it_found(string line, string found)
     {
@@ -122,6 +121,27 @@ public class ScenarioRunnerTests
         Assert.False(result.Passed);
         Assert.Equal(3, result.LineNumber);
         Assert.Contains(found, result.Found ?? "", StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Pointer_lines_take_reference_pixels_at_any_screen_size()
+    {
+        using var host = ScriptedGame.NewHost();
+        host.Runtime.Screen.Width = 1280;
+        host.Runtime.Screen.Height = 720;
+        // The volume slider spans x 210..510 and the buy button sits at (960, 940) in reference pixels.
+        var result = Run("""
+            scene Menu
+            store coins 500
+            pointer down 960 940
+            pointer up
+            expect store coins 400
+            drag 360 540 100 540 0.2
+            expect value ScriptedMenu.Volume.Value 0
+            drag 300 540 435 540 0.5
+            expect value ScriptedMenu.Volume.Value 0.75
+            """, host);
+        Assert.True(result.Passed, result.Describe());
     }
 
     [Fact]

@@ -89,6 +89,7 @@ public class PointerTests
         input.SetMouseButton(0, true);
         host.StepFrame();
         Assert.True(menu.Buttons[0].IsPressed);
+        Assert.True(ui.PointerOverUi);
         input.SetPointerPosition(garage);
         host.StepFrame();
         Assert.False(menu.Buttons[0].IsPressed);
@@ -135,5 +136,18 @@ public class PointerTests
 
         Assert.Equal([0.25f, 0f], values);
         Assert.False(slider.IsDragging);
+    }
+
+    [Fact]
+    public void A_click_handler_may_start_the_runtimes_first_counter_tween()
+    {
+        var (host, menu, ui) = Menu();
+        using var hostScope = host;
+        var label = menu.Buttons[0].Owner.GetComponentInChildren<TextLabel>()!;
+        menu.Buttons[0].Clicked += () => Tweens.Of(host.Runtime).CountTo(label, 0, 10, 0.5f);
+
+        host.ClickAt(ui.GetScreenRect(menu.Buttons[0]).Center);
+        host.RunSeconds(1);
+        Assert.Equal("10", label.Text);
     }
 }

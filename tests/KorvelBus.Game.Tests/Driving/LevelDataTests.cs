@@ -26,6 +26,11 @@ public class LevelDataTests
                 Assert.InRange(l.Pickup.At / l.RouteLength, 0.35f, 0.55f);
                 Assert.True(l.RouteLength - l.Drop.At < 40f, $"{l.File}: the drop stop should be near the end of the route");
                 Assert.Contains(l.Route, s => s.IsCurve);
+                // The road mesh and the stops are placed by two walkers of the same chain: they must agree.
+                var path = DrivingLevelBuilder.Path(l);
+                Assert.Equal(l.RouteLength, path.Length, 2);
+                for (float d = 0f; d <= l.RouteLength; d += 25f)
+                    Assert.True(Vector3.Distance(path.Sample(d).Position, DrivingRoute.At(l.Route, d).Position) < 0.01f, $"{l.File} at {d} m");
             }
         }
         Assert.Equal(10, DrivingTexts.Instructions().Length);

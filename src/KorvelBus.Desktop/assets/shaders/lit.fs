@@ -1,24 +1,92 @@
 #version 330
 
-in vec3 fragPosition;
-in vec2 fragTexCoord;
+in vec3 fragWorld;
 in vec3 fragNormal;
+in vec2 fragUv;
+in vec4 fragColor;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 
-// One sun and a flat sky fill: enough to read shapes.
-uniform vec3 lightDirection;
-uniform vec3 lightColor;
+// Direction the sunlight travels (world), its colour times intensity, and the scene's ambient colour.
+uniform vec3 sunDir;
+uniform vec3 sunColor;
 uniform vec3 ambientColor;
+uniform vec3 emission;
+uniform int unlit;
+// Opaque surfaces cut out texels below half alpha (leaves, fences) and write full alpha.
+uniform int opaque;
+
+uniform vec3 cameraPos;
+uniform vec3 fogColor;
+// start, end, 1 when fog is on
+uniform vec3 fogParams;
+
+// xyz position, w range; rgb colour times intensity
+uniform int pointCount;
+uniform vec4 pointPos[4];
+uniform vec3 pointColor[4];
+
+uniform int shadowOn;
+uniform sampler2D shadowMap;
+uniform mat4 lightVP;
+uniform float shadowTexel;
 
 out vec4 finalColor;
 
+float sunVisibility(vec3 n, float ndl)
+{
+    if (shadowOn == 0)
+        return 1.0;
+    vec4 lp = lightVP * vec4(fragWorld + n * 0.04, 1.0);
+    vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+        return 1.0;
+    float bias = mix(0.0025, 0.0006, ndl);
+    float lit = 0.0;
+    for (int x = -1; x <= 1; x++)
+        for (int y = -1; y <= 1; y++)
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+    return lit / 9.0;
+}
+
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
-    vec3 n = normalize(fragNormal);
-    float diffuse = max(dot(n, -normalize(lightDirection)), 0.0);
-    vec3 lit = albedo.rgb * (ambientColor + lightColor * diffuse);
-    finalColor = vec4(lit, albedo.a);
+    vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+    if (opaque != 0)
+    {
+        if (base.a < 0.5)
+            discard;
+        base.a = 1.0;
+    }
+    vec3 color;
+    if (unlit != 0)
+    {
+        color = base.rgb;
+    }
+    else
+    {
+        vec3 n = normalize(fragNormal);
+        if (!gl_FrontFacing)
+            n = -n;
+        // Sky-to-ground ambient keeps unlit sides readable and gives shapes some roundness.
+        vec3 light = ambientColor * (0.78 + 0.22 * n.y);
+        float ndl = max(dot(n, -sunDir), 0.0);
+        light += sunColor * ndl * sunVisibility(n, ndl);
+        for (int k = 0; k < pointCount; k++)
+        {
+            vec3 d = pointPos[k].xyz - fragWorld;
+            float dist = length(d);
+            float fall = clamp(1.0 - dist / pointPos[k].w, 0.0, 1.0);
+            light += pointColor[k] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
+        }
+        color = base.rgb * light;
+    }
+    color += emission;
+    if (fogParams.z > 0.5)
+    {
+        float f = clamp((distance(fragWorld, cameraPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+    }
+    finalColor = vec4(color, base.a);
 }

@@ -1,0 +1,46 @@
+using KorvelBus.Engine;
+
+namespace KorvelBus.Desktop.Rendering;
+
+/// <summary>Uploads meshes and textures on first draw and remembers them in their BackendHandle.</summary>
+sealed class GpuCache : IDisposable
+{
+    readonly List<Mesh> meshes = [];
+    readonly List<Texture> textures = [];
+
+    public GpuMesh Get(Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu)
+            return gpu;
+        gpu = GpuMesh.Upload(mesh);
+        mesh.BackendHandle = gpu;
+        meshes.Add(mesh);
+        return gpu;
+    }
+
+    public GpuTexture Get(Texture texture)
+    {
+        if (texture.BackendHandle is GpuTexture gpu)
+            return gpu;
+        gpu = GpuTexture.Upload(texture);
+        texture.BackendHandle = gpu;
+        textures.Add(texture);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes)
+        {
+            (m.BackendHandle as GpuMesh)?.Dispose();
+            m.BackendHandle = null;
+        }
+        foreach (var t in textures)
+        {
+            (t.BackendHandle as GpuTexture)?.Dispose();
+            t.BackendHandle = null;
+        }
+        meshes.Clear();
+        textures.Clear();
+    }
+}

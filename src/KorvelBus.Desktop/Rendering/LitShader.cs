@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace KorvelBus.Desktop.Rendering;
+
+/// <summary>The lit surface shader (plain or instanced) and its uniform locations.</summary>
+sealed unsafe class LitShader : IDisposable
+{
+    readonly int uvTransform, emission, unlit, opaque, sunDir, sunColor, ambient, cameraPos, fogColor, fogParams;
+    readonly int pointCount, pointPos, pointColor, shadowOn, shadowMap, lightVP, shadowTexel;
+    readonly Vector4[] pointPosValues = new Vector4[4];
+    readonly Vector3[] pointColorValues = new Vector3[4];
+
+    public LitShader(bool instanced)
+    {
+        Shader = ShaderFiles.Load(instanced ? "lit_instanced.vs" : "lit.vs", "lit.fs");
+        if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        uvTransform = Loc("uvTransform");
+        emission = Loc("emission");
+        unlit = Loc("unlit");
+        opaque = Loc("opaque");
+        sunDir = Loc("sunDir");
+        sunColor = Loc("sunColor");
+        ambient = Loc("ambientColor");
+        cameraPos = Loc("cameraPos");
+        fogColor = Loc("fogColor");
+        fogParams = Loc("fogParams");
+        pointCount = Loc("pointCount");
+        pointPos = Loc("pointPos");
+        pointColor = Loc("pointColor");
+        shadowOn = Loc("shadowOn");
+        shadowMap = Loc("shadowMap");
+        lightVP = Loc("lightVP");
+        shadowTexel = Loc("shadowTexel");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>A raylib material carrying this shader; its diffuse map is set per draw.</summary>
+    public Raylib_cs.Material Material;
+
+    int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void SetFrame(in FrameLighting l)
+    {
+        Raylib.SetShaderValue(Shader, sunDir, l.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColor, l.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambient, l.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, cameraPos, l.CameraPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColor, l.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogParams, l.FogParams, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, pointCount, l.PointCount, ShaderUniformDataType.Int);
+        if (l.PointCount > 0)
+        {
+            l.PointPositions.AsSpan(0, l.PointCount).CopyTo(pointPosValues);
+            l.PointColors.AsSpan(0, l.PointCount).CopyTo(pointColorValues);
+            Raylib.SetShaderValueV(Shader, pointPos, pointPosValues, ShaderUniformDataType.Vec4, l.PointCount);
+            Raylib.SetShaderValueV(Shader, pointColor, pointColorValues, ShaderUniformDataType.Vec3, l.PointCount);
+        }
+    }
+
+    public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 lightViewProjection, float texel)
+    {
+        Raylib.SetShaderValue(Shader, shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on)
+            return;
+        Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(lightViewProjection));
+        Raylib.SetShaderValue(Shader, shadowTexel, texel, ShaderUniformDataType.Float);
+        // Slot 1: raylib binds the diffuse map to slot 0 on every draw.
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(depthTextureId);
+        int slot = 1;
+        Rlgl.SetUniform(shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void SetSurface(KorvelBus.Engine.Material m, bool isOpaque)
+    {
+        var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
+        Raylib.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
+        var e = m.Emission;
+        Raylib.SetShaderValue(Shader, emission, new Vector3(e.R, e.G, e.B) * e.A, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, opaque, isOpaque ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    public void Dispose()
+    {
+        // The material's shader is ours: unload the shader, then free only the maps array.
+        Raylib.UnloadShader(Shader);
+        Raylib.MemFree(Material.Maps);
+    }
+}
+
+/// <summary>Per-frame light and fog values shared by every surface.</summary>
+struct FrameLighting
+{
+    public Vector3 SunDirection;
+    public Vector3 SunColor;
+    public Vector3 Ambient;
+    public Vector3 CameraPosition;
+    public Vector3 FogColor;
+    public Vector3 FogParams;
+    public int PointCount;
+    public Vector4[] PointPositions;
+    public Vector3[] PointColors;
+}

@@ -1,0 +1,349 @@
+using System.Numerics;
+using KorvelBus.Engine;
+using Raylib_cs;
+using EngineMaterial = KorvelBus.Engine.Material;
+using EngineMesh = KorvelBus.Engine.Mesh;
+
+namespace KorvelBus.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's rendering model through its drawing camera: sky, lit meshes (instanced where renderers share a
+/// mesh and look), shadows, transparent surfaces back to front, then particles. Call between BeginDrawing and
+/// EndDrawing, before the UI. Needs an open window.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    static readonly EngineMaterial FallbackMaterial = new("Default");
+
+    readonly GpuCache cache = new();
+    readonly LitShader plain;
+    readonly LitShader instanced;
+    readonly SkyPass sky;
+    readonly Sprites sprites;
+    readonly ShadowPass? shadows;
+    readonly ParticlePass particles;
+    readonly Dictionary<BatchKey, DrawBatch> batchByKey = [];
+    readonly List<DrawBatch> batches = [];
+    readonly List<DrawBatch> batchPool = [];
+    readonly List<TransparentItem> transparent = [];
+    readonly List<BlobShadow> blobs = [];
+    readonly List<MeshRenderer> casters = [];
+    readonly PointLightPicker pointLights = new();
+    readonly Texture2D white;
+    FrameLighting lighting;
+
+    public SceneRenderer(RenderQualityPreset quality)
+    {
+        ArgumentNullException.ThrowIfNull(quality);
+        Quality = quality;
+        plain = new LitShader(instanced: false);
+        instanced = new LitShader(instanced: true);
+        sky = new SkyPass();
+        sprites = new Sprites();
+        particles = new ParticlePass(sprites);
+        if (quality.Shadows == ShadowMode.ShadowMap && quality.ShadowMapSize > 0)
+            shadows = new ShadowPass(quality.ShadowMapSize);
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        lighting.PointPositions = new Vector4[4];
+        lighting.PointColors = new Vector3[4];
+    }
+
+    public SceneRenderer(RenderQuality quality)
+        : this(RenderQualityPreset.For(quality))
+    {
+    }
+
+    public RenderQualityPreset Quality { get; }
+
+    /// <summary>Counts of the last frame, for the benchmark and the debug overlay.</summary>
+    public RenderStats Stats { get; private set; }
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        width = Math.Max(width, 1);
+        height = Math.Max(height, 1);
+        var settings = RenderSettings.Of(runtime);
+        var camera = Camera.FindDrawing(runtime);
+        Rlgl.DrawRenderBatchActive();
+        if (camera == null)
+        {
+            Raylib.ClearBackground(ToColor(settings.Sky.Horizon));
+            Stats = default;
+            return;
+        }
+
+        var view = CameraView.Of(camera, (float)width / height, Quality.DrawDistance);
+        var frustum = Frustum.FromViewProjection(view.ViewProjection);
+        var stats = new RenderStats();
+        Gather(runtime, view, frustum, ref stats);
+        SetLighting(settings, view);
+
+        // The shadow map goes first: ending its render target resets raylib's viewport and matrices.
+        bool shadowed = shadows != null && lighting.SunColor != Vector3.Zero && casters.Count > 0;
+        if (shadowed)
+            shadows!.Render(casters, cache, view, -lighting.SunDirection, ref stats);
+
+        Rlgl.ClearScreenBuffers();
+        sky.Draw(settings.Sky, view, lighting, width, height, (float)runtime.Clock.UnscaledTime);
+        Rlgl.DrawRenderBatchActive();
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        plain.SetFrame(lighting);
+        instanced.SetFrame(lighting);
+        plain.SetShadow(shadowed, shadowed ? shadows!.DepthTextureId : 0, shadowed ? shadows!.LightViewProjection : default, shadowed ? shadows!.Texel : 0f);
+        instanced.SetShadow(shadowed, shadowed ? shadows!.DepthTextureId : 0, shadowed ? shadows!.LightViewProjection : default, shadowed ? shadows!.Texel : 0f);
+
+        DrawOpaque(ref stats);
+        if (Quality.Shadows != ShadowMode.None)
+            DrawBlobs();
+        DrawTransparent(ref stats);
+        stats.Particles = particles.Draw(runtime, view);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Stats = stats;
+    }
+
+    void Gather(Runtime runtime, in CameraView view, in Frustum frustum, ref RenderStats stats)
+    {
+        foreach (var b in batches)
+            batchPool.Add(b);
+        batches.Clear();
+        batchByKey.Clear();
+        transparent.Clear();
+        blobs.Clear();
+        casters.Clear();
+        pointLights.Begin(view.Position, Math.Min(Quality.MaxPointLights, 4));
+        lighting.SunColor = Vector3.Zero;
+        lighting.SunDirection = -Vector3.UnitY;
+        bool haveSun = false;
+
+        var objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+                continue;
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case MeshRenderer r when r.Enabled && r.Mesh != null:
+                        AddRenderer(r, view, frustum, ref stats);
+                        break;
+                    case Light l when l.Enabled:
+                        if (l.Kind == LightKind.Directional)
+                        {
+                            if (!haveSun)
+                            {
+                                haveSun = true;
+                                lighting.SunDirection = Vector3.Normalize(l.Transform.Forward);
+                                lighting.SunColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+                            }
+                        }
+                        else
+                            pointLights.Offer(l);
+                        break;
+                    case BlobShadow b when b.Enabled:
+                        blobs.Add(b);
+                        break;
+                }
+            }
+        }
+    }
+
+    void AddRenderer(MeshRenderer r, in CameraView view, in Frustum frustum, ref RenderStats stats)
+    {
+        var mesh = r.Mesh!;
+        var material = r.SharedMaterial ?? FallbackMaterial;
+        var world = r.Transform.WorldMatrix;
+        if (r.CastShadows && shadows != null && !material.Transparent)
+            casters.Add(r);
+        Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, world, out var center, out var extents);
+        if (!frustum.Intersects(center, extents))
+        {
+            stats.Culled++;
+            return;
+        }
+        stats.Visible++;
+        if (material.Transparent)
+        {
+            transparent.Add(new TransparentItem { Mesh = mesh, Material = material, World = world, DistanceSq = Vector3.DistanceSquared(center, view.Position) });
+            return;
+        }
+        var key = new BatchKey(mesh, material.MainTexture, material.TextureOffset, material.TextureScale, material.Emission, material.Unlit, material.DoubleSided);
+        if (!batchByKey.TryGetValue(key, out var batch))
+        {
+            if (batchPool.Count > 0)
+            {
+                batch = batchPool[^1];
+                batchPool.RemoveAt(batchPool.Count - 1);
+            }
+            else
+                batch = new DrawBatch();
+            batch.Reset(key, material);
+            batchByKey[key] = batch;
+            batches.Add(batch);
+        }
+        batch.Add(world, material.Color);
+    }
+
+    void SetLighting(RenderSettings settings, in CameraView view)
+    {
+        var a = settings.AmbientColor;
+        lighting.Ambient = new Vector3(a.R, a.G, a.B);
+        lighting.CameraPosition = view.Position;
+        var f = settings.FogColor;
+        lighting.FogColor = new Vector3(f.R, f.G, f.B);
+        // A short draw distance (low preset) pulls the fog in so the far edge never shows.
+        float end = MathF.Min(settings.FogEnd, view.Far);
+        float start = MathF.Min(settings.FogStart, end * 0.6f);
+        bool fog = settings.Fog || view.Far < settings.FogEnd;
+        lighting.FogParams = new Vector3(start, end, fog ? 1f : 0f);
+        lighting.PointCount = pointLights.Fill(lighting.PointPositions, lighting.PointColors);
+    }
+
+    unsafe void DrawOpaque(ref RenderStats stats)
+    {
+        foreach (var batch in batches)
+        {
+            var gpu = cache.Get(batch.Key.Mesh);
+            var texture = batch.Key.Texture == null ? white : cache.Get(batch.Key.Texture).Texture;
+            if (batch.Key.DoubleSided)
+                Rlgl.DisableBackfaceCulling();
+            if (batch.Count == 1)
+            {
+                plain.SetSurface(batch.Material, isOpaque: true);
+                plain.Material.Maps[0].Texture = texture;
+                plain.Material.Maps[0].Color = ToColor(batch.FirstColor);
+                var transform = Matrix4x4.Transpose(batch.FirstWorld);
+                foreach (var part in gpu.Parts)
+                {
+                    Raylib.DrawMesh(part, plain.Material, transform);
+                    stats.DrawCalls++;
+                }
+            }
+            else
+            {
+                instanced.SetSurface(batch.Material, isOpaque: true);
+                instanced.Material.Maps[0].Texture = texture;
+                instanced.Material.Maps[0].Color = Color.White;
+                foreach (var part in gpu.Parts)
+                {
+                    Raylib.DrawMeshInstanced(part, instanced.Material, batch.Instances, batch.Count);
+                    stats.DrawCalls++;
+                }
+                stats.Instanced += batch.Count;
+            }
+            if (batch.Key.DoubleSided)
+                Rlgl.EnableBackfaceCulling();
+        }
+        stats.Batches = batches.Count;
+    }
+
+    unsafe void DrawTransparent(ref RenderStats stats)
+    {
+        if (transparent.Count == 0)
+            return;
+        transparent.Sort(FarthestFirst.Instance);
+        Rlgl.DisableDepthMask();
+        foreach (var item in transparent)
+        {
+            var gpu = cache.Get(item.Mesh);
+            var m = item.Material;
+            plain.SetSurface(m, isOpaque: false);
+            plain.Material.Maps[0].Texture = m.MainTexture == null ? white : cache.Get(m.MainTexture).Texture;
+            plain.Material.Maps[0].Color = ToColor(m.Color);
+            if (m.DoubleSided)
+                Rlgl.DisableBackfaceCulling();
+            var transform = Matrix4x4.Transpose(item.World);
+            foreach (var part in gpu.Parts)
+            {
+                Raylib.DrawMesh(part, plain.Material, transform);
+                stats.DrawCalls++;
+            }
+            if (m.DoubleSided)
+                Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawBlobs()
+    {
+        if (blobs.Count == 0)
+            return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(sprites.SoftDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var b in blobs)
+        {
+            var t = b.Transform;
+            var center = t.TransformPoint(b.Offset) + new Vector3(0f, 0.03f, 0f);
+            var right = t.Right;
+            right.Y = 0f;
+            right = right.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(right);
+            var forward = Vector3.Cross(right, Vector3.UnitY);
+            var rx = right * b.Radius.X;
+            var rz = forward * b.Radius.Y;
+            Rlgl.Color4f(0f, 0f, 0f, Math.Clamp(b.Opacity, 0f, 1f));
+            Quad(center - rx - rz, center + rx - rz, center + rx + rz, center - rx + rz);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    internal static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    internal static Color ToColor(ColorRgba c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        plain.Dispose();
+        instanced.Dispose();
+        sky.Dispose();
+        sprites.Dispose();
+        shadows?.Dispose();
+    }
+}
+
+/// <summary>What the last frame drew.</summary>
+public struct RenderStats
+{
+    public int Visible;
+    public int Culled;
+    public int Batches;
+    public int Instanced;
+    public int DrawCalls;
+    public int Particles;
+}

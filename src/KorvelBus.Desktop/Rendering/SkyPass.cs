@@ -1,0 +1,52 @@
+using System.Numerics;
+using KorvelBus.Engine;
+using Raylib_cs;
+
+namespace KorvelBus.Desktop.Rendering;
+
+/// <summary>Fills the screen with the scene's sky material, seen through the drawing camera.</summary>
+sealed class SkyPass : IDisposable
+{
+    readonly Shader shader;
+    readonly int resolution, camRight, camUp, camForward, tanHalfFov, zenith, horizon, ground, sunDir, sunColor, cloudiness, time;
+
+    public SkyPass()
+    {
+        shader = ShaderFiles.Load(null, "sky.fs");
+        resolution = Raylib.GetShaderLocation(shader, "resolution");
+        camRight = Raylib.GetShaderLocation(shader, "camRight");
+        camUp = Raylib.GetShaderLocation(shader, "camUp");
+        camForward = Raylib.GetShaderLocation(shader, "camForward");
+        tanHalfFov = Raylib.GetShaderLocation(shader, "tanHalfFov");
+        zenith = Raylib.GetShaderLocation(shader, "zenithColor");
+        horizon = Raylib.GetShaderLocation(shader, "horizonColor");
+        ground = Raylib.GetShaderLocation(shader, "groundColor");
+        sunDir = Raylib.GetShaderLocation(shader, "sunDir");
+        sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        cloudiness = Raylib.GetShaderLocation(shader, "cloudiness");
+        time = Raylib.GetShaderLocation(shader, "time");
+    }
+
+    public void Draw(SkyMaterial sky, in CameraView view, in FrameLighting light, int width, int height, float seconds)
+    {
+        Raylib.SetShaderValue(shader, resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, camRight, view.Right, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, camUp, view.Up, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, camForward, view.Forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, tanHalfFov, new Vector2(view.TanHalfFovX, view.TanHalfFovY), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, zenith, Rgb(sky.Zenith), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, horizon, Rgb(sky.Horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ground, Rgb(sky.Ground), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, sunDir, light.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, sunColor, light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, cloudiness, Math.Clamp(sky.Cloudiness, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(shader);
+        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    static Vector3 Rgb(ColorRgba c) => new(c.R, c.G, c.B);
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}

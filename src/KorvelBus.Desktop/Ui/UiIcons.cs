@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace KorvelBus.Desktop.Ui;
+
+/// <summary>
+/// The game's icons, drawn from shapes in a square box so they stay sharp at any size: "lock", "coin", "pause",
+/// "play", "horn", "door", "engine", "arrow-left", "arrow-right", "gear", "music", "sound", "star", "back".
+/// Unknown names draw nothing. Backface culling is off while the UI draws, so vertex order does not matter.
+/// </summary>
+static class UiIcons
+{
+    static readonly Vector2[] Fan = new Vector2[12];
+    static readonly Color CoinGold = new(255, 204, 51, 255);
+    static readonly Color CoinEdge = new(196, 128, 16, 255);
+    static readonly Color CoinShine = new(255, 236, 150, 255);
+
+    public static bool Draw(string name, Rectangle box, Color color)
+    {
+        float s = MathF.Min(box.Width, box.Height);
+        var c = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+        switch (name)
+        {
+            case "lock": Lock(c, s, color); return true;
+            case "coin": Coin(c, s); return true;
+            case "pause":
+                Bar(c + new Vector2(-0.2f * s, 0), 0.22f * s, 0.7f * s, color);
+                Bar(c + new Vector2(0.2f * s, 0), 0.22f * s, 0.7f * s, color);
+                return true;
+            case "play":
+                Raylib.DrawTriangle(c + new Vector2(-0.28f * s, -0.36f * s), c + new Vector2(-0.28f * s, 0.36f * s), c + new Vector2(0.38f * s, 0), color);
+                return true;
+            case "horn": Horn(c, s, color); return true;
+            case "door": Door(c, s, color); return true;
+            case "engine": Power(c, s, color); return true;
+            case "arrow-left": Arrow(c, s, -1f, color); return true;
+            case "arrow-right": Arrow(c, s, 1f, color); return true;
+            case "gear": Gear(c, s, color); return true;
+            case "music": Music(c, s, color); return true;
+            case "sound": Speaker(c, s, color); return true;
+            case "star": Star(c, s * 0.48f, color); return true;
+            case "back": Back(c, s, color); return true;
+            default: return false;
+        }
+    }
+
+    static void Bar(Vector2 centre, float w, float h, Color color) =>
+        Raylib.DrawRectangleRounded(new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h), 0.4f, 6, color);
+
+    static void Lock(Vector2 c, float s, Color color)
+    {
+        // Shackle: the top half of a ring, with short legs down into the body.
+        float outer = 0.24f * s, inner = 0.15f * s;
+        var top = c + new Vector2(0, -0.12f * s);
+        Raylib.DrawRing(top, inner, outer, 180f, 360f, 24, color);
+        Raylib.DrawRectangleRec(new Rectangle(top.X - outer, top.Y, outer - inner, 0.12f * s), color);
+        Raylib.DrawRectangleRec(new Rectangle(top.X + inner, top.Y, outer - inner, 0.12f * s), color);
+        var body = new Rectangle(c.X - 0.32f * s, c.Y - 0.02f * s, 0.64f * s, 0.46f * s);
+        Raylib.DrawRectangleRounded(body, 0.3f, 6, color);
+        // Keyhole in the shade under the colour.
+        var hole = new Color((byte)(color.R * 0.35f), (byte)(color.G * 0.35f), (byte)(color.B * 0.35f), color.A);
+        Raylib.DrawCircleV(c + new Vector2(0, 0.16f * s), 0.065f * s, hole);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.03f * s, c.Y + 0.17f * s, 0.06f * s, 0.13f * s), hole);
+    }
+
+    static void Coin(Vector2 c, float s)
+    {
+        Raylib.DrawCircleV(c, 0.46f * s, CoinEdge);
+        Raylib.DrawCircleV(c, 0.39f * s, CoinGold);
+        Raylib.DrawRing(c, 0.27f * s, 0.31f * s, 0f, 360f, 32, CoinEdge);
+        Star(c, 0.19f * s, CoinEdge);
+        Raylib.DrawRing(c, 0.34f * s, 0.38f * s, 200f, 250f, 10, CoinShine);
+    }
+
+    static void Horn(Vector2 c, float s, Color color)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.42f * s, c.Y - 0.09f * s, 0.22f * s, 0.18f * s), 0.3f, 4, color);
+        // Flare: a quad widening to the right.
+        var a = c + new Vector2(-0.22f * s, -0.09f * s);
+        var b = c + new Vector2(-0.22f * s, 0.09f * s);
+        var d = c + new Vector2(0.22f * s, -0.3f * s);
+        var e = c + new Vector2(0.22f * s, 0.3f * s);
+        Raylib.DrawTriangle(a, b, e, color);
+        Raylib.DrawTriangle(a, e, d, color);
+        float w = 0.05f * s;
+        Raylib.DrawRing(c + new Vector2(0.2f * s, 0), 0.2f * s, 0.2f * s + w, -35f, 35f, 10, color);
+        Raylib.DrawRing(c + new Vector2(0.2f * s, 0), 0.32f * s, 0.32f * s + w, -35f, 35f, 10, color);
+    }
+
+    static void Door(Vector2 c, float s, Color color)
+    {
+        var frame = new Rectangle(c.X - 0.28f * s, c.Y - 0.42f * s, 0.56f * s, 0.84f * s);
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.12f, 6, 0.07f * s, color);
+        // An open leaf: a slanted panel inside the frame.
+        var p1 = new Vector2(frame.X + 0.07f * s, frame.Y + 0.07f * s);
+        var p2 = new Vector2(frame.X + 0.07f * s, frame.Y + frame.Height - 0.07f * s);
+        var p3 = new Vector2(c.X + 0.12f * s, frame.Y + frame.Height - 0.16f * s);
+        var p4 = new Vector2(c.X + 0.12f * s, frame.Y + 0.16f * s);
+        Raylib.DrawTriangle(p1, p2, p3, color);
+        Raylib.DrawTriangle(p1, p3, p4, color);
+        Raylib.DrawCircleV(new Vector2(c.X + 0.05f * s, c.Y + 0.02f * s), 0.045f * s, new Color(20, 30, 60, (int)color.A));
+    }
+
+    static void Power(Vector2 c, float s, Color color)
+    {
+        float w = 0.09f * s;
+        // Ring open at the top (angles grow clockwise on screen; 270 is straight up).
+        Raylib.DrawRing(c + new Vector2(0, 0.04f * s), 0.33f * s - w, 0.33f * s, 300f, 600f, 36, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - w / 2, c.Y - 0.42f * s, w, 0.42f * s), 1f, 6, color);
+    }
+
+    static void Arrow(Vector2 c, float s, float dir, Color color)
+    {
+        float shaftH = 0.2f * s;
+        var shaft = dir > 0
+            ? new Rectangle(c.X - 0.36f * s, c.Y - shaftH / 2, 0.4f * s, shaftH)
+            : new Rectangle(c.X - 0.04f * s, c.Y - shaftH / 2, 0.4f * s, shaftH);
+        Raylib.DrawRectangleRounded(shaft, 0.5f, 4, color);
+        Raylib.DrawTriangle(c + new Vector2(dir * 0.42f * s, 0), c + new Vector2(0, -0.34f * s), c + new Vector2(0, 0.34f * s), color);
+    }
+
+    static void Gear(Vector2 c, float s, Color color)
+    {
+        float body = 0.3f * s;
+        for (int k = 0; k < 8; k++)
+        {
+            float angle = k * 45f;
+            float rad = angle * MathF.PI / 180f;
+            var at = c + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * (body + 0.04f * s);
+            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, 0.2f * s, 0.16f * s), new Vector2(0.1f * s, 0.08f * s), angle, color);
+        }
+        Raylib.DrawRing(c, 0.12f * s, body + 0.01f * s, 0f, 360f, 36, color);
+    }
+
+    static void Music(Vector2 c, float s, Color color)
+    {
+        float stem = 0.06f * s;
+        var left = c + new Vector2(-0.2f * s, 0.26f * s);
+        var right = c + new Vector2(0.24f * s, 0.18f * s);
+        Raylib.DrawCircleV(left, 0.12f * s, color);
+        Raylib.DrawCircleV(right, 0.12f * s, color);
+        Raylib.DrawRectangleRec(new Rectangle(left.X + 0.12f * s - stem, c.Y - 0.34f * s, stem, left.Y - c.Y + 0.34f * s), color);
+        Raylib.DrawRectangleRec(new Rectangle(right.X + 0.12f * s - stem, c.Y - 0.42f * s, stem, right.Y - c.Y + 0.42f * s), color);
+        // The beam joins the stem tops, sloping up to the right.
+        var a = new Vector2(left.X + 0.12f * s - stem, c.Y - 0.34f * s);
+        var b = new Vector2(right.X + 0.12f * s, c.Y - 0.42f * s);
+        Raylib.DrawTriangle(a, a + new Vector2(0, 0.12f * s), b + new Vector2(0, 0.12f * s), color);
+        Raylib.DrawTriangle(a, b + new Vector2(0, 0.12f * s), b, color);
+    }
+
+    static void Speaker(Vector2 c, float s, Color color)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.4f * s, c.Y - 0.12f * s, 0.16f * s, 0.24f * s), color);
+        var a = c + new Vector2(-0.26f * s, -0.12f * s);
+        var b = c + new Vector2(-0.26f * s, 0.12f * s);
+        Raylib.DrawTriangle(a, b, c + new Vector2(0.02f * s, 0.32f * s), color);
+        Raylib.DrawTriangle(a, c + new Vector2(0.02f * s, 0.32f * s), c + new Vector2(0.02f * s, -0.32f * s), color);
+        float w = 0.06f * s;
+        Raylib.DrawRing(c + new Vector2(0.02f * s, 0), 0.16f * s, 0.16f * s + w, -45f, 45f, 10, color);
+        Raylib.DrawRing(c + new Vector2(0.02f * s, 0), 0.3f * s, 0.3f * s + w, -45f, 45f, 12, color);
+    }
+
+    static void Star(Vector2 c, float radius, Color color)
+    {
+        Fan[0] = c;
+        for (int k = 0; k <= 10; k++)
+        {
+            float r = k % 2 == 0 ? radius : radius * 0.45f;
+            float a = (-90f + k * 36f) * MathF.PI / 180f;
+            Fan[k + 1] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        Raylib.DrawTriangleFan(Fan, 12, color);
+    }
+
+    static void Back(Vector2 c, float s, Color color)
+    {
+        // A bold chevron pointing left: two rounded strokes meeting at the tip.
+        float w = 0.16f * s, len = 0.42f * s;
+        var tip = c + new Vector2(-0.16f * s, 0);
+        Raylib.DrawRectanglePro(new Rectangle(tip.X, tip.Y, len, w), new Vector2(w / 2, w / 2), -45f, color);
+        Raylib.DrawRectanglePro(new Rectangle(tip.X, tip.Y, len, w), new Vector2(w / 2, w / 2), 45f, color);
+        Raylib.DrawCircleV(tip, w / 2, color);
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using KorvelBus.Engine;
+using Raylib_cs;
+using EngineImage = KorvelBus.Engine.Image;
+
+namespace KorvelBus.Desktop.Ui;
+
+/// <summary>
+/// Draws every visible canvas of a runtime with raylib's 2D calls, on top of the 3D frame: call it between
+/// BeginDrawing and EndDrawing, after the 3D pass. It draws what the UI model holds and decides nothing; after the
+/// first frame it allocates only when a label's text changes.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    const int Segments = 10;
+    static readonly ColorRgba Accent = UiPalette.Accent;
+    readonly UiFonts fonts = new();
+    readonly UiTextCache text = new();
+    readonly UiTextures textures = new();
+
+    /// <summary>Draws the runtime's canvases, back to front. Needs a window (raylib initialised).</summary>
+    public void Draw(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var ui = runtime.GetModule<UiSystem>();
+        if (ui == null)
+            return;
+        fonts.EnsureLoaded();
+        text.Purge(runtime);
+        // The window may have been resized since the frame was stepped.
+        ui.Refresh();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var list = ui.DrawOrder;
+        for (int k = 0; k < list.Count; k++)
+        {
+            switch (list[k])
+            {
+                case Button b:
+                    DrawButton(b);
+                    break;
+                case EngineImage image:
+                    DrawImage(image, image.Color);
+                    break;
+                case TextLabel label:
+                    DrawLabel(label);
+                    break;
+                case Slider slider:
+                    DrawSlider(slider);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Rectangle ToRect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    static float Roundness(EngineImage image, Rectangle r, float scale)
+    {
+        float shortSide = MathF.Min(r.Width, r.Height);
+        return shortSide <= 0f ? 0f : Math.Clamp(2f * image.CornerRadius * scale / shortSide, 0f, 1f);
+    }
+
+    static void FillShape(EngineImage image, Rectangle r, float roundness, ColorRgba color)
+    {
+        var c = UiColors.ToRaylib(color);
+        switch (image.Shape)
+        {
+            case ImageShape.Circle:
+                Raylib.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2, c);
+                break;
+            case ImageShape.RoundedRectangle when roundness > 0f:
+                Raylib.DrawRectangleRounded(r, roundness, Segments, c);
+                break;
+            default:
+                Raylib.DrawRectangleRec(r, c);
+                break;
+        }
+    }
+
+    static void Outline(EngineImage image, Rectangle r, float roundness, float width, ColorRgba color)
+    {
+        if (width <= 0f || !UiColors.IsSet(color))
+            return;
+        var c = UiColors.ToRaylib(color);
+        if (image.Shape == ImageShape.Circle)
+        {
+            float radius = MathF.Min(r.Width, r.Height) / 2;
+            Raylib.DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), radius - width, radius, 0f, 360f, 36, c);
+        }
+        else
+            Raylib.DrawRectangleRoundedLinesEx(Inset(r, width / 2), roundness, Segments, width, c);
+    }
+
+    static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, MathF.Max(0f, r.Width - 2 * d), MathF.Max(0f, r.Height - 2 * d));
+
+    void DrawImage(EngineImage image, ColorRgba fill)
+    {
+        var r = ToRect(image.ScreenRect);
+        float scale = image.LayoutScale;
+        float amount = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (amount <= 0f || r.Width <= 0f || r.Height <= 0f)
+            return;
+        var shown = r with { Width = r.Width * amount };
+        float roundness = Roundness(image, shown, scale);
+        if (image.Texture != null)
+        {
+            var tex = textures.Get(image.Texture);
+            var src = new Rectangle(0, 0, tex.Width * amount, tex.Height);
+            Raylib.DrawTexturePro(tex, src, shown, Vector2.Zero, 0f, UiColors.ToRaylib(fill));
+        }
+        else if (UiColors.IsSet(fill))
+            FillShape(image, shown, roundness, fill);
+        Outline(image, shown, roundness, image.OutlineWidth * scale, image.OutlineColor);
+        if (image.Icon != null)
+            UiIcons.Draw(image.Icon, IconBox(r, 0.8f), UiColors.ToRaylib(image.IconColor));
+    }
+
+    static Rectangle IconBox(Rectangle r, float fraction)
+    {
+        float s = MathF.Min(r.Width, r.Height) * fraction;
+        return new Rectangle(r.X + (r.Width - s) / 2, r.Y + (r.Height - s) / 2, s, s);
+    }
+
+    void DrawButton(Button b)
+    {
+        var r = ToRect(b.ScreenRect);
+        if (r.Width <= 0f || r.Height <= 0f)
+            return;
+        float scale = b.LayoutScale;
+        bool off = !b.Interactable || b.Locked;
+        var fill = b.Color;
+        if (off)
+            fill = UiColors.IsSet(b.DisabledColor) ? b.DisabledColor : UiColors.Greyed(fill);
+        else if (b.IsPressed)
+            fill = UiColors.IsSet(b.PressedColor) ? b.PressedColor : UiColors.Darker(fill, 0.8f);
+        else if (b.IsHovered || b.IsFocused)
+            fill = UiColors.IsSet(b.HoverColor) ? b.HoverColor : UiColors.Lighter(fill);
+
+        float roundness = Roundness(b, r, scale);
+        bool solid = fill.A > 0.01f && b.Texture == null;
+        if (solid)
+        {
+            // A darker lip under the face makes the button stand up; pressed, it sinks flat.
+            float depth = (b.IsPressed ? 2f : 6f) * scale;
+            FillShape(b, r with { Y = r.Y + depth }, roundness, UiColors.Darker(fill, 0.45f));
+            FillShape(b, r, roundness, fill);
+            // A soft sheen on the upper half.
+            var sheen = Inset(r, 4f * scale) with { Height = r.Height * 0.42f };
+            if (b.Shape != ImageShape.Circle)
+                Raylib.DrawRectangleRounded(sheen, Math.Clamp(roundness * r.Height / MathF.Max(1f, sheen.Height), 0f, 1f), Segments, UiColors.ToRaylib(ColorRgba.White.WithAlpha(0.12f * fill.A)));
+            var edge = UiColors.IsSet(b.OutlineColor) ? (off ? UiColors.Greyed(b.OutlineColor) : b.OutlineColor) : UiColors.Darker(fill, 0.55f);
+            Outline(b, r, roundness, (b.OutlineWidth > 0f ? b.OutlineWidth : 4f) * scale, edge);
+        }
+        else
+            DrawImage(b, off ? UiColors.Greyed(b.Color) : fill);
+
+        if (b.IsFocused)
+        {
+            float grow = 7f * scale;
+            var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+            Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(b, ring, scale), Segments, 4f * scale, UiColors.ToRaylib(Accent));
+        }
+        if (solid && b.Icon != null)
+        {
+            var iconColor = off ? UiColors.Greyed(b.IconColor) : b.IconColor;
+            UiIcons.Draw(b.Icon, IconBox(r, 0.62f), UiColors.ToRaylib(iconColor));
+        }
+        if (b.Locked)
+        {
+            // A padlock badge on the top-right corner keeps the greyed label readable.
+            float s = MathF.Min(r.Width, r.Height) * 0.5f;
+            var badge = new Vector2(r.X + r.Width - s * 0.35f, r.Y + s * 0.35f);
+            Raylib.DrawCircleV(badge, s * 0.5f, UiColors.ToRaylib(ColorRgba.FromBytes(15, 29, 58, 235)));
+            Raylib.DrawRing(badge, s * 0.5f - 2.5f * scale, s * 0.5f, 0f, 360f, 30, UiColors.ToRaylib(UiPalette.PanelOutline));
+            UiIcons.Draw("lock", new Rectangle(badge.X - s * 0.35f, badge.Y - s * 0.37f, s * 0.7f, s * 0.7f), Color.White);
+        }
+    }
+
+    unsafe void DrawLabel(TextLabel label)
+    {
+        if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f)
+            return;
+        var font = label.Bold ? fonts.Bold : fonts.Regular;
+        var layout = text.Get(label, font);
+        float scale = label.LayoutScale;
+        float size = layout.DrawSize * scale;
+        float spacing = UiTextCache.Spacing(size);
+        float lineHeight = size * UiTextCache.LineHeight;
+        var r = label.ScreenRect;
+        var color = label.Color;
+        if (OnDisabledButton(label))
+            color = new ColorRgba(0.78f, 0.8f, 0.84f, color.A * 0.85f);
+        var shadow = UiColors.ToRaylib(ColorRgba.Black.WithAlpha(0.45f * color.A));
+        var ink = UiColors.ToRaylib(color);
+        float shadowOffset = MathF.Max(1f, size * 0.06f);
+        float y = r.Y + (r.Height - layout.Lines.Count * lineHeight) / 2f + (lineHeight - size) / 2f;
+        for (int k = 0; k < layout.Lines.Count; k++)
+        {
+            var line = layout.Lines[k];
+            float width = line.Width * scale;
+            float x = label.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - width,
+                _ => r.X + (r.Width - width) / 2f,
+            };
+            fixed (byte* bytes = line.Utf8)
+            {
+                if (label.Shadow)
+                    Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x + shadowOffset, y + shadowOffset), size, spacing, shadow);
+                Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x, y), size, spacing, ink);
+            }
+            y += lineHeight;
+        }
+    }
+
+    static bool OnDisabledButton(TextLabel label)
+    {
+        for (var t = label.Owner.Transform; t != null; t = t.Parent)
+        {
+            var b = t.Owner.GetComponent<Button>();
+            if (b != null)
+                return !b.Interactable || b.Locked;
+            if (t.Owner.GetComponent<Canvas>() != null)
+                return false;
+        }
+        return false;
+    }
+
+    static void DrawSlider(Slider s)
+    {
+        var r = ToRect(s.ScreenRect);
+        if (r.Width <= 0f || r.Height <= 0f)
+            return;
+        float scale = s.LayoutScale;
+        bool on = s.Interactable;
+        ColorRgba look(ColorRgba c) => on ? c : UiColors.Greyed(c);
+        float trackH = MathF.Max(r.Height * 0.36f, 6f * scale);
+        var track = new Rectangle(r.X, r.Y + (r.Height - trackH) / 2, r.Width, trackH);
+        Raylib.DrawRectangleRounded(track, 1f, Segments, UiColors.ToRaylib(look(s.TrackColor)));
+        float t = Math.Clamp(s.NormalizedValue, 0f, 1f);
+        if (r.Width * t > trackH * 0.5f)
+            Raylib.DrawRectangleRounded(track with { Width = r.Width * t }, 1f, Segments, UiColors.ToRaylib(look(s.FillColor)));
+        Raylib.DrawRectangleRoundedLinesEx(Inset(track, 1.5f * scale), 1f, Segments, 3f * scale, UiColors.ToRaylib(UiColors.Darker(look(s.TrackColor), 0.5f)));
+        var handle = new Vector2(r.X + r.Width * t, r.Y + r.Height / 2);
+        float radius = r.Height * 0.5f;
+        Raylib.DrawCircleV(handle + new Vector2(0, 3f * scale), radius, UiColors.ToRaylib(ColorRgba.Black.WithAlpha(0.3f)));
+        Raylib.DrawCircleV(handle, radius, UiColors.ToRaylib(look(s.HandleColor)));
+        Raylib.DrawRing(handle, radius - 4f * scale, radius, 0f, 360f, 30, UiColors.ToRaylib(look(s.IsDragging ? Accent : UiColors.Darker(s.FillColor, 0.7f))));
+    }
+
+    /// <summary>Frees the fonts and textures; call it before the window closes (after, the GPU copies are gone already).</summary>
+    public void Dispose()
+    {
+        if (!Raylib.IsWindowReady())
+            return;
+        fonts.Dispose();
+        textures.Dispose();
+    }
+}

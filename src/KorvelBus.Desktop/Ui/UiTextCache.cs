@@ -1,0 +1,120 @@
+using System.Text;
+using KorvelBus.Engine;
+using Raylib_cs;
+
+namespace KorvelBus.Desktop.Ui;
+
+/// <summary>One line of a laid-out label: its UTF-8 bytes (zero-terminated for raylib) and width in reference pixels.</summary>
+readonly record struct TextLine(byte[] Utf8, float Width);
+
+/// <summary>A label's text broken into lines at its reference size; redone only when the text, size or box changes.</summary>
+sealed class TextLayout
+{
+    public string? Text;
+    public float FontSize;
+    public float BoxWidth;
+    public float BoxHeight;
+    public bool Bold;
+
+    /// <summary>The font size in reference pixels after shrinking to fit.</summary>
+    public float DrawSize;
+    public readonly List<TextLine> Lines = [];
+}
+
+/// <summary>
+/// Caches each label's lines and measurements. Layout works in reference pixels, so a panel scaling in or a window
+/// resize does not redo it; drawing multiplies by the widget's layout scale.
+/// </summary>
+sealed class UiTextCache
+{
+    // Below this the text gets hard to read; it overflows instead.
+    const float MinShrink = 0.5f;
+    public const float LineHeight = 1.18f;
+    readonly Dictionary<TextLabel, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    readonly List<TextLabel> stale = [];
+    int seenLoads = -1;
+
+    public static float Spacing(float size) => size / 48f;
+
+    public TextLayout Get(TextLabel label, Font font)
+    {
+        float scale = label.LayoutScale > 0f ? label.LayoutScale : 1f;
+        float boxW = label.ScreenRect.Width / scale, boxH = label.ScreenRect.Height / scale;
+        if (!layouts.TryGetValue(label, out var layout))
+            layouts[label] = layout = new TextLayout();
+        // Compared by content: screens that rewrite their balance every frame hand over an equal, new string.
+        if (string.Equals(layout.Text, label.Text, StringComparison.Ordinal) && layout.FontSize == label.FontSize && layout.Bold == label.Bold
+            && MathF.Abs(layout.BoxWidth - boxW) < 0.5f && MathF.Abs(layout.BoxHeight - boxH) < 0.5f)
+            return layout;
+        layout.Text = label.Text;
+        layout.FontSize = label.FontSize;
+        layout.Bold = label.Bold;
+        layout.BoxWidth = boxW;
+        layout.BoxHeight = boxH;
+        Build(layout, font);
+        return layout;
+    }
+
+    static void Build(TextLayout layout, Font font)
+    {
+        layout.Lines.Clear();
+        float size = layout.FontSize;
+        string text = layout.Text ?? "";
+        // Wrap only where the box has room for a second line; a one-line box shrinks its text instead.
+        bool wrap = layout.BoxHeight >= 2f * size * LineHeight;
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (!wrap || Measure(font, paragraph, size) <= layout.BoxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var current = new StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(font, candidate, size) > layout.BoxWidth)
+                {
+                    lines.Add(current.ToString());
+                    current.Clear().Append(word);
+                }
+                else
+                    current.Clear().Append(candidate);
+            }
+            lines.Add(current.ToString());
+        }
+
+        float widest = 0f;
+        foreach (var line in lines)
+            widest = MathF.Max(widest, Measure(font, line, size));
+        float fit = 1f;
+        if (widest > layout.BoxWidth && widest > 0f)
+            fit = layout.BoxWidth / widest;
+        float height = lines.Count * size * LineHeight;
+        if (height > layout.BoxHeight * 1.05f && height > 0f)
+            fit = MathF.Min(fit, layout.BoxHeight * 1.05f / height);
+        fit = MathF.Max(fit, MinShrink);
+        layout.DrawSize = size * fit;
+        foreach (var line in lines)
+            layout.Lines.Add(new TextLine(Encoding.UTF8.GetBytes(line + "\0"), Measure(font, line, layout.DrawSize)));
+    }
+
+    static float Measure(Font font, string text, float size) =>
+        text.Length == 0 ? 0f : Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
+
+    /// <summary>After a scene load, forgets the labels that went with the old scene.</summary>
+    public void Purge(Runtime runtime)
+    {
+        if (runtime.Scenes.LoadCount == seenLoads)
+            return;
+        seenLoads = runtime.Scenes.LoadCount;
+        stale.Clear();
+        foreach (var label in layouts.Keys)
+            if (label.Owner.IsDestroyed) // every key came from the draw list, so it has an owner
+                stale.Add(label);
+        foreach (var label in stale)
+            layouts.Remove(label);
+        stale.Clear();
+    }
+}

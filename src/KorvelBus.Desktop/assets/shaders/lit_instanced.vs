@@ -1,0 +1,35 @@
+#version 330
+
+// Instanced variant. The bottom row of an affine pose is always (0, 0, 0, 1), so each instance's tint travels
+// there and the pose is rebuilt here: one batch can then hold renderers that differ only in colour.
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+// A fixed slot clear of raylib's vertex attributes (0 to 7): the instance arrays stay switched on in the
+// mesh's vertex array after a draw, and must not land on another shader's texcoords or normals.
+layout(location = 10) in mat4 instanceTransform;
+
+uniform mat4 mvp;
+uniform vec4 uvTransform;
+
+out vec3 fragWorld;
+out vec3 fragNormal;
+out vec2 fragUv;
+out vec4 fragColor;
+
+void main()
+{
+    mat4 model = instanceTransform;
+    vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+    model[0][3] = 0.0;
+    model[1][3] = 0.0;
+    model[2][3] = 0.0;
+    model[3][3] = 1.0;
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    fragWorld = world.xyz;
+    fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+    fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+    fragColor = vertexColor * tint;
+    gl_Position = mvp * world;
+}

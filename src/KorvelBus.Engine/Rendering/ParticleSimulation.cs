@@ -1,0 +1,55 @@
+namespace KorvelBus.Engine;
+
+/// <summary>Steps every particle system on an active object once per frame, after the late per-frame hooks.</summary>
+public sealed class ParticleSimulation : IFrameSystem
+{
+    readonly List<ParticleSystem> systems = [];
+    float qualityScale = 1f;
+
+    /// <summary>Share of the authored emission actually spawned (the low preset spawns fewer); 0..1.</summary>
+    public float QualityScale
+    {
+        get => qualityScale;
+        set => qualityScale = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Every system known to the runtime, active or not, in attach order.</summary>
+    public IReadOnlyList<ParticleSystem> Systems => systems;
+
+    public static ParticleSimulation Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var s = runtime.GetModule<ParticleSimulation>();
+        if (s == null)
+        {
+            s = new ParticleSimulation();
+            runtime.SetModule(s);
+            runtime.AddSystem(s);
+        }
+        return s;
+    }
+
+    internal void Register(ParticleSystem system)
+    {
+        if (!systems.Contains(system))
+            systems.Add(system);
+    }
+
+    internal void Unregister(ParticleSystem system) => systems.Remove(system);
+
+    void IFrameSystem.AfterLateUpdate(Runtime runtime)
+    {
+        float dt = runtime.Clock.DeltaTime;
+        for (int k = systems.Count - 1; k >= 0; k--)
+        {
+            var s = systems[k];
+            if (s.Owner.IsDestroyed)
+            {
+                systems.RemoveAt(k);
+                continue;
+            }
+            if (s.Owner.ActiveInHierarchy)
+                s.Step(dt, runtime.Random, qualityScale);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using KorvelBus.Desktop.Rendering;
+using KorvelBus.Engine;
+using Raylib_cs;
+
+namespace KorvelBus.Desktop.Tests.Rendering;
+
+/// <summary>Draws real frames in a hidden window and reads the pixels back. Shots land in the temp folder for a look.</summary>
+[Collection("Window")]
+public sealed class RenderWindowTests
+{
+    const int Width = 1280, Height = 720;
+
+    public static string ShotFolder => Path.Combine(Path.GetTempPath(), "korvelbus-render");
+
+    [WindowFact]
+    public void Scenes_draw_with_the_world_the_right_way_round_at_every_quality()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "render test");
+        try
+        {
+            // +X must land on the right of a camera looking along +Z, +Y at the top, +Z straight ahead.
+            using (var axes = Shot(RenderQuality.High, "axes.png", SampleStreet.BuildAxes))
+            {
+                var red = Centroid(axes, c => c.R > 150 && c.G < 90 && c.B < 90);
+                var blue = Centroid(axes, c => c.B > 150 && c.R < 90 && c.G < 120);
+                var green = Centroid(axes, c => c.G > 150 && c.R < 90 && c.B < 90);
+                Assert.True(red.X > Width * 0.6f, $"red box (+X) at x={red.X}");
+                Assert.InRange(blue.X, Width * 0.4f, Width * 0.6f);
+                Assert.True(green.Y < blue.Y, $"green box (+Y) at y={green.Y}, blue at y={blue.Y}");
+            }
+
+            foreach (var quality in new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High })
+            {
+                using var street = Shot(quality, $"street-{quality.ToString().ToLowerInvariant()}.png", r => SampleStreet.Build(r, 600, rain: quality == RenderQuality.Low));
+                var sky = street.Pixel(Width / 2, 8);
+                var road = street.Pixel(Width / 2, Height - 8);
+                Assert.True(sky.B > sky.R && sky.B > 150, $"sky at the top should be blue, was {sky}");
+                Assert.True(Math.Abs(road.R - road.B) < 40 && road.R < 160, $"road at the bottom should be grey asphalt, was {road}");
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static Frame Shot(RenderQuality quality, string name, Action<Runtime> build)
+    {
+        using var host = new HeadlessHost();
+        build(host.Runtime);
+        host.RunFrames(30);
+        using var renderer = new SceneRenderer(quality);
+        for (int k = 0; k < 2; k++)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(host.Runtime, Width, Height);
+            Raylib.EndDrawing();
+        }
+        var path = Path.Combine(ShotFolder, name);
+        Assert.True(Screenshots.Save(path), $"could not save {path}");
+        return new Frame(Raylib.LoadImage(path));
+    }
+
+    static Vector2 Centroid(Frame f, Func<Color, bool> match)
+    {
+        double x = 0, y = 0;
+        int n = 0;
+        for (int py = 0; py < Height; py += 2)
+            for (int px = 0; px < Width; px += 2)
+                if (match(f.Pixel(px, py)))
+                {
+                    x += px;
+                    y += py;
+                    n++;
+                }
+        Assert.True(n > 50, "colour not found on screen");
+        return new Vector2((float)(x / n), (float)(y / n));
+    }
+
+    sealed class Frame(Raylib_cs.Image image) : IDisposable
+    {
+        public Color Pixel(int x, int y) => Raylib.GetImageColor(image, x, y);
+
+        public void Dispose() => Raylib.UnloadImage(image);
+    }
+}
