@@ -51,6 +51,7 @@ public static class DrivingStops
         var dropSide = new DrivingStopsPassengers.Side(kerb - level.Drop.Offset, level.Level + level.Mode * 3);
         DrivingStopsProps.Dress(root, pickup, pickupSide.Shelter);
         DrivingStopsProps.Dress(root, drop, dropSide.Shelter);
+        DrivingStopsRewards.Build(root, level);
 
         var routeObjects = root.AddChild("PassengerRoutes");
         parts.DummyPickUpPassenger[i] = DrivingStopsPassengers.Waiting(root, pickup.Transform, pickupSide);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KorvelBus.Engine;
+using KorvelBus.Game.Kit;
 
 namespace KorvelBus.Game.Scenes;
 
@@ -27,7 +28,7 @@ public static class DrivingStopsPassengers
     /// <summary>One side of a stop in its own frame: where the kerb is, and which clothes its people wear.</summary>
     public readonly record struct Side(float Kerb, int Look)
     {
-        public float Shelter => Kerb + 2.4f;
+        public float Shelter => Kerb + 2.6f;
     }
 
     public static SceneObject Waiting(SceneObject root, Transform stop, Side side)
@@ -35,7 +36,11 @@ public static class DrivingStopsPassengers
         var group = root.AddChild("DummyPickUpPassenger");
         for (int k = 0; k < Count; k++)
         {
-            var person = DrivingStopsPeople.Waiting(group, "Waiting" + k, side.Look * Count + k, k);
+            var person = Person(group, "Waiting" + k, side.Look * Count + k);
+            // Out of step with each other, as people waiting are.
+            var animator = person.GetComponent<Animator>()!;
+            animator.Speed = 0.8f + 0.13f * k;
+            animator.Play("Idle");
             Stand(person, stop, side, k);
         }
         return group;
@@ -51,7 +56,7 @@ public static class DrivingStopsPassengers
         float floor = DrivingStopsBus.Floor;
         for (int k = 0; k < Count; k++)
         {
-            var person = DrivingStopsPeople.Person(group, "Passenger" + k, pickup.Look * Count + k);
+            var person = Person(group, "Passenger" + k, pickup.Look * Count + k);
             Stand(person, pickupStop, pickup, k);
 
             var boarding = Points(routes, "Board" + k, board,
@@ -87,10 +92,13 @@ public static class DrivingStopsPassengers
         return group;
     }
 
-    /// <summary>Under the shelter, facing the road.</summary>
+    static SceneObject Person(SceneObject parent, string name, int look) =>
+        PersonModel.Build(parent, PersonModel.Looks[look % PersonModel.Looks.Length], name);
+
+    /// <summary>In front of the shelter, facing the road.</summary>
     static void Stand(SceneObject person, Transform stop, Side side, int k)
     {
-        var at = new Vector3(side.Shelter - 0.15f, 0f, WaitingRows[k]);
+        var at = new Vector3(side.Shelter - 0.7f - 0.25f * (k % 2), 0f, WaitingRows[k]);
         person.Transform.SetPositionAndRotation(stop.TransformPoint(at), stop.Rotation * EulerMath.FromEuler(0f, -90f, 0f));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KorvelBus.Engine;
+using KorvelBus.Game.Kit;
 
 namespace KorvelBus.Game.Scenes;
 
@@ -9,23 +10,24 @@ public static class DrivingStopsProps
     static readonly string[] ShelterParts = ["ShelterRoof", "ShelterBack", "StopSign"];
 
     /// <summary>
-    /// A stop volume switches itself off once reached, so everything meant to stay (shelter, sign, bench) moves out
-    /// of it onto the level; the glowing pad and the light over it stay in, and go when the bus arrives.
+    /// A stop volume switches itself off once reached, so everything meant to stay (shelter, sign, bench) stands on
+    /// the level beside it; the glowing bay and the light over it belong to the volume and go when the bus arrives.
     /// </summary>
     public static void Dress(SceneObject root, SceneObject stop, float shelterX)
     {
-        var shelter = root.AddChild(stop.Name + "Shelter");
-        shelter.Transform.SetPositionAndRotation(stop.Transform.Position, stop.Transform.Rotation);
+        // The plain shelter boxes give way to the kit's shelter, which stands on the level and so stays.
         foreach (var name in ShelterParts)
-            stop.Transform.Find(name)?.SetParent(shelter.Transform, keepWorldPose: true);
-        DrivingShapes.Box(shelter, "Bench", new Vector3(shelterX + 0.45f, 0f, 0f), new Vector3(0.5f, 0.45f, 3.2f), ColorRgba.FromHex("#8a5a3c"));
-        DrivingShapes.Box(shelter, "SignPlate", new Vector3(shelterX - 1.1f, 2.6f, 3f), new Vector3(0.08f, 0.7f, 0.7f), ColorRgba.FromHex("#2f6fde"));
-        DrivingShapes.Box(shelter, "SignMark", new Vector3(shelterX - 1.15f, 2.75f, 3f), new Vector3(0.04f, 0.4f, 0.4f), ColorRgba.White);
+            stop.Transform.Find(name)?.Owner.SetActive(false);
+        var place = root.AddChild(stop.Name + "Shelter");
+        place.Transform.SetPositionAndRotation(stop.Transform.Position, stop.Transform.Rotation);
+        var shelter = Props.BusStopShelter(place, new Vector3(shelterX + 0.5f, 0f, 0f));
+        shelter.Transform.LocalRotation = EulerMath.FromEuler(0f, -90f, 0f);
 
         var glows = new List<MeshRenderer>();
         var pad = stop.Transform.Find("StopPad");
         if (pad != null)
             glows.Add(Glowing(pad.Owner, 0.8f));
+        Props.StopMarker(stop, new Vector3(0f, 0.01f, 0f));
         var light = DrivingShapes.Box(stop, "StopLight", new Vector3(0f, 0.03f, 0f), new Vector3(3.4f, 2.6f, 12.4f), DrivingWidgets.Accent);
         glows.Add(Glowing(light, 0.22f));
         stop.AddComponent(new StopGlow { glows = [.. glows] });
