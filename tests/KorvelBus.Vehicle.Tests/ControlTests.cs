@@ -61,9 +61,10 @@ public sealed class ControlTests
     public void With_the_driving_buttons_disabled_neither_keyboard_nor_pad_drives_the_bus()
     {
         using var scene = new DrivingScene(settle: false);
-        var hud = scene.Runtime.Create("GamePlay");
-        var buttons = hud.AddComponent<DrivingButtons>();
-        buttons.Enabled = false;
+        // The only buttons sit on a canvas that has never been shown: they were never woken, yet hold the controls back.
+        var canvas = scene.Runtime.Create("DriveCanvas");
+        canvas.SetActive(false);
+        canvas.AddComponent<DrivingButtons>();
         scene.Run(1.0);
         var start = scene.Position;
         scene.Hold(Key.UpArrow);
@@ -74,9 +75,16 @@ public sealed class ControlTests
         Assert.True(Vector3.Distance(start, scene.Position) < 0.05f, $"the bus moved to {scene.Position}");
         Assert.Equal(0f, scene.Vehicle.SteerInput);
 
-        buttons.Enabled = true;
+        canvas.SetActive(true);
         scene.Run(3.0);
         Assert.True(scene.Vehicle.SpeedKmh > 5f, "handed over, the keys drive");
+
+        // A second, disabled set elsewhere changes nothing while one set is live; with both off the controls are gone.
+        var hudButtons = scene.Runtime.Create("GamePlay").AddComponent<DrivingButtons>();
+        hudButtons.Enabled = false;
+        Assert.True(scene.Vehicle.PlayerHasControl);
+        canvas.SetActive(false);
+        Assert.False(scene.Vehicle.PlayerHasControl);
     }
 
     [Fact]
@@ -114,6 +122,27 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_gamepad_drives_while_it_is_plugged_in_and_stops_driving_when_pulled_out()
+    {
+        using var scene = new DrivingScene();
+        scene.Input.RightTrigger = 1f;
+        scene.Input.LeftStick = new Vector2(1f, 0f);
+        scene.Run(1.0);
+        Assert.Equal(0f, scene.Vehicle.ThrottleInput); // not plugged in yet
+
+        scene.Input.GamepadConnected = true;
+        scene.Run(4.0);
+        Assert.True(scene.Vehicle.SpeedKmh > 5f);
+        Assert.True(scene.Vehicle.SteerInput > 0.9f);
+        Assert.True(scene.Position.X > 0.5f, "the stick steers right");
+
+        scene.Input.GamepadConnected = false;
+        scene.Run(1.0);
+        Assert.Equal(0f, scene.Vehicle.ThrottleInput);
+        Assert.Equal(0f, scene.Vehicle.SteerInput);
+    }
+
+    [Fact]
     public void The_engine_key_toggles_the_engine()
     {
         using var scene = new DrivingScene();
@@ -126,5 +155,30 @@ public sealed class ControlTests
         scene.Input.SetPadButton(PadButton.X, true);
         scene.Host.StepFrame();
         Assert.True(scene.Vehicle.EngineRunning);
+    }
+}
+
+public sealed class ReplayTests
+{
+    static (Vector3, Quaternion) Drive()
+    {
+        using var scene = new DrivingScene();
+        scene.Hold(Key.UpArrow);
+        scene.Run(4.0);
+        scene.Hold(Key.LeftArrow);
+        scene.Run(3.0);
+        scene.Hold(Key.LeftArrow, false);
+        scene.Hold(Key.Space);
+        scene.Run(2.0);
+        return (scene.Position, scene.Bus.Transform.Rotation);
+    }
+
+    [Fact]
+    public void The_same_inputs_drive_the_bus_to_exactly_the_same_pose()
+    {
+        var first = Drive();
+        var second = Drive();
+        Assert.Equal(first, second);
+        Assert.True(first.Item1.Length() > 10f);
     }
 }

@@ -101,6 +101,28 @@ public sealed class HandlingTests
     }
 
     [Fact]
+    public void The_bus_climbs_a_car_park_ramp_from_rest_and_stands_on_it_when_the_throttle_is_released()
+    {
+        using var scene = new DrivingScene();
+        // A 10 % ramp starting 10 m ahead, as a thin slab tilted about X.
+        var ramp = scene.Runtime.Create("Ramp");
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -5.7f * EulerMath.Deg2Rad);
+        ramp.Transform.Rotation = tilt;
+        ramp.Transform.Position = new Vector3(0f, 0f, 10f) + Vector3.Transform(new Vector3(0f, -0.25f, 40f), tilt);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(12f, 0.5f, 80f);
+        scene.Hold(Key.UpArrow);
+        scene.RunUntil(() => scene.Position.Z > 30f, 30, "climbing onto the ramp");
+        Assert.True(scene.Position.Y > 1.2f, $"the bus should be up the ramp, it is at {scene.Position}");
+
+        scene.Hold(Key.UpArrow, false);
+        scene.Run(6.0);
+        var parked = scene.Position;
+        scene.Run(3.0);
+        Assert.True(Vector3.Distance(parked, scene.Position) < 0.05f, "the bus crept down the ramp");
+        Assert.True(scene.Vehicle.SpeedKmh < 0.2f);
+    }
+
+    [Fact]
     public void The_bus_rides_up_an_ordinary_kerb_at_an_angle_without_tipping()
     {
         using var scene = new DrivingScene();

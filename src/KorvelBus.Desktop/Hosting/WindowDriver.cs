@@ -8,7 +8,7 @@ namespace KorvelBus.Desktop;
 /// Runs the game in a resizable window: each frame feeds the window's input to the runtime, steps it by the real
 /// frame time, and draws it. Escape belongs to the game, so only the window's close button ends the loop.
 /// </summary>
-sealed class WindowDriver : IFrameDriver, IScreenshotService, IDisposable
+sealed class WindowDriver : IFrameDriver, IDisposable
 {
     readonly RaylibInput input = new();
     readonly ISceneRenderer renderer;
@@ -46,7 +46,8 @@ sealed class WindowDriver : IFrameDriver, IScreenshotService, IDisposable
     public static WindowDriver Attach(Runtime runtime, ISceneRenderer renderer, IDisposable? audio)
     {
         var driver = new WindowDriver(runtime, renderer, audio);
-        runtime.SetModule<IScreenshotService>(driver);
+        // Not the driver itself: the runtime disposes its modules, and the driver owns the runtime.
+        runtime.SetModule<IScreenshotService>(new WindowScreenshots(driver));
         return driver;
     }
 
@@ -92,10 +93,13 @@ sealed class WindowDriver : IFrameDriver, IScreenshotService, IDisposable
         }
     }
 
-    void IScreenshotService.Capture(string fullPath)
+    sealed class WindowScreenshots(WindowDriver driver) : IScreenshotService
     {
-        if (!SaveScreenshot(fullPath))
-            throw new IOException($"could not write the screenshot '{fullPath}'");
+        public void Capture(string fullPath)
+        {
+            if (!driver.SaveScreenshot(fullPath))
+                throw new IOException($"could not write the screenshot '{fullPath}'");
+        }
     }
 
     void ApplyFrameRate()

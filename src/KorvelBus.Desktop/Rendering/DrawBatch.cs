@@ -17,6 +17,8 @@ readonly record struct BatchKey(
 sealed class DrawBatch
 {
     public Matrix4x4[] Instances = new Matrix4x4[16];
+    public float[] Distances = new float[16];
+    public float NearestSq;
     public Matrix4x4 FirstWorld;
     public ColorRgba FirstColor;
     public Material Material = null!;
@@ -28,9 +30,10 @@ sealed class DrawBatch
         Key = key;
         Material = material;
         Count = 0;
+        NearestSq = float.MaxValue;
     }
 
-    public void Add(in Matrix4x4 world, ColorRgba color)
+    public void Add(in Matrix4x4 world, ColorRgba color, float distanceSq = 0f)
     {
         if (Count == 0)
         {
@@ -38,7 +41,12 @@ sealed class DrawBatch
             FirstColor = color;
         }
         if (Count == Instances.Length)
+        {
             Array.Resize(ref Instances, Count * 2);
+            Array.Resize(ref Distances, Count * 2);
+        }
+        Distances[Count] = distanceSq;
+        NearestSq = MathF.Min(NearestSq, distanceSq);
         // The tint goes in the pose's last column (always 0, 0, 0, 1 for an affine pose), transposed for raylib.
         var m = world;
         m.M14 = color.R;
@@ -47,6 +55,23 @@ sealed class DrawBatch
         m.M44 = color.A;
         Instances[Count++] = Matrix4x4.Transpose(m);
     }
+
+    public void SortNearestFirst()
+    {
+        if (Count > 1)
+            Array.Sort(Distances, Instances, 0, Count);
+    }
+}
+
+/// <summary>
+/// Near batches first, and near instances first inside a batch: the depth test then rejects hidden fragments before
+/// they are shaded, which is most of a software rasteriser's frame.
+/// </summary>
+sealed class NearestFirst : IComparer<DrawBatch>
+{
+    public static readonly NearestFirst Instance = new();
+
+    public int Compare(DrawBatch? x, DrawBatch? y) => x!.NearestSq.CompareTo(y!.NearestSq);
 }
 
 /// <summary>A transparent renderer waiting for the back-to-front pass.</summary>

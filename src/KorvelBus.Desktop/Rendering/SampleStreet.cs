@@ -20,7 +20,7 @@ public static class SampleStreet
     static readonly ColorRgba[] Greens = [ColorRgba.FromHex("#5b9a45"), ColorRgba.FromHex("#3f7d3a"), ColorRgba.FromHex("#7bb35a")];
 
     /// <summary>Builds the street with about <paramref name="objectCount"/> drawn objects; returns the bus.</summary>
-    public static SceneObject Build(Runtime runtime, int objectCount = 600, bool rain = false)
+    public static SceneObject Build(Runtime runtime, int objectCount = 600, bool rain = false, bool storm = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var box = SampleMeshes.Box();
@@ -28,16 +28,31 @@ public static class SampleStreet
         var cone = SampleMeshes.Cone();
         var settings = RenderSettings.Of(runtime);
         settings.Sky = new SkyMaterial("Day") { Zenith = ColorRgba.FromHex("#3f78c9"), Horizon = ColorRgba.FromHex("#d6e6f2"), Cloudiness = 0.25f };
-        settings.AmbientColor = new ColorRgba(0.42f, 0.45f, 0.52f);
+        settings.AmbientColor = new ColorRgba(0.52f, 0.55f, 0.62f);
         settings.FogColor = ColorRgba.FromHex("#d6e6f2");
         settings.FogStart = 60f;
         settings.FogEnd = 320f;
+
+        if (storm)
+        {
+            settings.Sky = new SkyMaterial("Storm") { Zenith = ColorRgba.FromHex("#2b3240"), Horizon = ColorRgba.FromHex("#6c7480"), Ground = ColorRgba.FromHex("#3a3f46"), Cloudiness = 0.9f };
+            settings.AmbientColor = new ColorRgba(0.42f, 0.44f, 0.48f);
+            settings.FogColor = ColorRgba.FromHex("#6c7480");
+            settings.FogStart = 30f;
+            settings.FogEnd = 220f;
+        }
 
         using (runtime.BeginBuild())
         {
             var sun = runtime.Create("Sun");
             sun.Transform.LocalEulerAngles = new Vector3(32f, -35f, 0f);
-            sun.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#fff1d6"), Intensity = 1.05f });
+            sun.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#fff1d6"), Intensity = storm ? 0.25f : 1.05f });
+            if (storm)
+            {
+                var flash = runtime.Create("Lightning");
+                flash.Transform.Position = new Vector3(-30f, 60f, 60f);
+                flash.AddComponent(new Light { Kind = LightKind.Point, Color = ColorRgba.FromHex("#dfe8ff"), Intensity = 1.6f, Range = 200f });
+            }
 
             Solid(runtime, "Ground", plane, new Vector3(0, 0, Length / 2 - 40), Vector3.Zero, new Vector3(400, 1, Length + 200), ColorRgba.FromHex("#6aa84f"), castShadows: false);
             Solid(runtime, "Road", box, new Vector3(0, 0.02f, Length / 2 - 40), Vector3.Zero, new Vector3(9, 0.04f, Length + 100), ColorRgba.FromHex("#55555b"), castShadows: false);
@@ -47,8 +62,8 @@ public static class SampleStreet
             var bus = BuildBus(runtime, box, new Vector3(2f, 0f, 8f));
 
             var camera = runtime.Create("MainCamera");
-            camera.Transform.Position = new Vector3(2.6f, 5.2f, -8f);
-            camera.Transform.LookAt(new Vector3(1.6f, 1.6f, 18f));
+            camera.Transform.Position = new Vector3(2.4f, 6.4f, -9.5f);
+            camera.Transform.LookAt(new Vector3(1.8f, 1.4f, 16f));
             camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 600f });
 
             // Each block of street: two buildings with window bands, two markings, a tree and a lamp.
@@ -88,7 +103,7 @@ public static class SampleStreet
     {
         var bus = runtime.Create("Bus");
         bus.Transform.Position = at;
-        bus.AddComponent(new BlobShadow { Radius = new Vector2(1.7f, 6.2f), Opacity = 0.6f });
+        bus.AddComponent(new BlobShadow { Radius = new Vector2(2f, 6.6f), Opacity = 0.7f });
         Part(bus, box, "Body", new Vector3(0, 1.75f, 0), new Vector3(2.5f, 2.7f, 11f), ColorRgba.FromHex("#ffa41b"));
         Part(bus, box, "Windows", new Vector3(0, 2.3f, 0.2f), new Vector3(2.54f, 0.9f, 10f), ColorRgba.FromHex("#1d2129"));
         Part(bus, box, "Band", new Vector3(0, 1.2f, 0), new Vector3(2.54f, 0.3f, 11.04f), ColorRgba.FromHex("#2456a6"));
@@ -138,7 +153,10 @@ public static class SampleStreet
         o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(name) { Color = color } });
     }
 
-    /// <summary>Red box at +X, blue box at +Z, green box at +Y; the camera stands at -Z looking along +Z.</summary>
+    /// <summary>Where the axes scene's sign hangs (0.75 m half-size, facing the camera).</summary>
+    public static readonly Vector3 SignCenter = new(-3f, 1.5f, 0f);
+
+    /// <summary>Red box at +X, blue box at +Z, green box at +Y, a textured sign at -X; the camera stands at -Z looking along +Z.</summary>
     public static void BuildAxes(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -152,6 +170,21 @@ public static class SampleStreet
             Solid(runtime, "PlusX", box, new Vector3(3, 1, 0), Vector3.Zero, new Vector3(1.5f, 2, 1.5f), new ColorRgba(0.9f, 0.1f, 0.1f));
             Solid(runtime, "PlusZ", box, new Vector3(0, 1, 5), Vector3.Zero, new Vector3(1.5f, 2, 1.5f), new ColorRgba(0.1f, 0.2f, 0.95f));
             Solid(runtime, "PlusY", box, new Vector3(0, 4.5f, 0), Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), new ColorRgba(0.1f, 0.8f, 0.1f));
+            // A sign whose texture is white in its top rows: uv (0, 0) is the bottom-left corner.
+            var pixels = new byte[4 * 4 * 4];
+            for (int k = 0; k < 8 * 4; k++)
+                pixels[k] = 255;
+            for (int k = 8 * 4; k < pixels.Length; k += 4)
+                pixels[k + 3] = 255;
+            var sign = runtime.Create("Sign");
+            sign.Transform.Position = SignCenter;
+            sign.AddComponent(new MeshRenderer
+            {
+                Mesh = new Mesh("Sign", [new(-0.75f, -0.75f, 0), new(0.75f, -0.75f, 0), new(0.75f, 0.75f, 0), new(-0.75f, 0.75f, 0)],
+                    [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [new(0, 0), new(1, 0), new(1, 1), new(0, 1)], [0, 2, 1, 0, 3, 2]),
+                SharedMaterial = new Material("Sign") { Unlit = true, MainTexture = new Texture("TopWhite", 4, 4, pixels) { Smooth = false, Repeat = false } },
+            });
+
             var camera = runtime.Create("Camera");
             camera.Transform.Position = new Vector3(0, 2.5f, -10f);
             camera.Transform.LookAt(new Vector3(0, 1.5f, 2f));

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     readonly Sprites sprites;
     readonly ShadowPass? shadows;
     readonly ParticlePass particles;
+    PostPass? post;
     readonly Dictionary<BatchKey, DrawBatch> batchByKey = [];
     readonly List<DrawBatch> batches = [];
     readonly List<DrawBatch> batchPool = [];
@@ -43,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
         particles = new ParticlePass(sprites);
         if (quality.Shadows == ShadowMode.ShadowMap && quality.ShadowMapSize > 0)
             shadows = new ShadowPass(quality.ShadowMapSize);
+        PostAntiAlias = quality.PostAntiAlias;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         lighting.PointPositions = new Vector4[4];
         lighting.PointColors = new Vector3[4];
@@ -54,6 +56,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public RenderQualityPreset Quality { get; }
+
+    /// <summary>
+    /// Smooths edges with a post-process filter (on by default on the high preset). Hosts may switch it on where
+    /// multisampling does nothing, as under software rendering; it costs one extra full-screen pass.
+    /// </summary>
+    public bool PostAntiAlias { get; set; }
 
     /// <summary>Counts of the last frame, for the benchmark and the debug overlay.</summary>
     public RenderStats Stats { get; private set; }
@@ -84,10 +92,12 @@ public sealed class SceneRenderer : IDisposable
         if (shadowed)
             shadows!.Render(casters, cache, view, -lighting.SunDirection, ref stats);
 
+        if (PostAntiAlias)
+        {
+            post ??= new PostPass();
+            post.Begin(width, height);
+        }
         Rlgl.ClearScreenBuffers();
-        sky.Draw(settings.Sky, view, lighting, width, height, (float)runtime.Clock.UnscaledTime);
-        Rlgl.DrawRenderBatchActive();
-
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -100,9 +110,21 @@ public sealed class SceneRenderer : IDisposable
         plain.SetShadow(shadowed, shadowed ? shadows!.DepthTextureId : 0, shadowed ? shadows!.LightViewProjection : default, shadowed ? shadows!.Texel : 0f);
         instanced.SetShadow(shadowed, shadowed ? shadows!.DepthTextureId : 0, shadowed ? shadows!.LightViewProjection : default, shadowed ? shadows!.Texel : 0f);
 
+        // Blending reads back every covered pixel; opaque surfaces do not need it.
+        Rlgl.DisableColorBlend();
         DrawOpaque(ref stats);
+        Rlgl.EnableColorBlend();
         if (Quality.Shadows != ShadowMode.None)
             DrawBlobs();
+
+        // The sky goes behind everything drawn so far, so only the pixels it shows are shaded.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        sky.Draw(settings.Sky, view, lighting, width, height, (float)runtime.Clock.UnscaledTime);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+
         DrawTransparent(ref stats);
         stats.Particles = particles.Draw(runtime, view);
 
@@ -112,6 +134,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
+        if (PostAntiAlias)
+            post!.End();
         Stats = stats;
     }
 
@@ -197,7 +221,7 @@ public sealed class SceneRenderer : IDisposable
             batchByKey[key] = batch;
             batches.Add(batch);
         }
-        batch.Add(world, material.Color);
+        batch.Add(world, material.Color, Vector3.DistanceSquared(center, view.Position));
     }
 
     void SetLighting(RenderSettings settings, in CameraView view)
@@ -217,8 +241,10 @@ public sealed class SceneRenderer : IDisposable
 
     unsafe void DrawOpaque(ref RenderStats stats)
     {
+        batches.Sort(NearestFirst.Instance);
         foreach (var batch in batches)
         {
+            batch.SortNearestFirst();
             var gpu = cache.Get(batch.Key.Mesh);
             var texture = batch.Key.Texture == null ? white : cache.Get(batch.Key.Texture).Texture;
             if (batch.Key.DoubleSided)
@@ -286,12 +312,13 @@ public sealed class SceneRenderer : IDisposable
             return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(sprites.SoftDot.Id);
+        Rlgl.SetTexture(sprites.Blob.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var b in blobs)
         {
             var t = b.Transform;
-            var center = t.TransformPoint(b.Offset) + new Vector3(0f, 0.03f, 0f);
+            // Lifted clear of kerbs and road surfaces laid a few centimetres over the ground.
+            var center = t.TransformPoint(b.Offset) + new Vector3(0f, 0.06f, 0f);
             var right = t.Right;
             right.Y = 0f;
             right = right.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(right);
@@ -334,6 +361,7 @@ public sealed class SceneRenderer : IDisposable
         sky.Dispose();
         sprites.Dispose();
         shadows?.Dispose();
+        post?.Dispose();
     }
 }
 

@@ -11,7 +11,7 @@ namespace KorvelBus.Desktop.Rendering;
 /// </summary>
 sealed class ShadowPass : IDisposable
 {
-    const float Reach = 90f;
+    const float Reach = 70f;
     const float DepthRange = 260f;
 
     readonly int size;

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace KorvelBus.Desktop.Rendering;
 
-/// <summary>Fills the screen with the scene's sky material, seen through the drawing camera.</summary>
+/// <summary>Fills the uncovered part of the screen with the scene's sky material, seen through the drawing camera.</summary>
 sealed class SkyPass : IDisposable
 {
     readonly Shader shader;
@@ -41,9 +41,21 @@ sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(shader, sunColor, light.SunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, cloudiness, Math.Clamp(sky.Cloudiness, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
+        // A screen quad on the far plane of raylib's 2D projection (depth 1): the depth test keeps it behind
+        // whatever the scene drew, and it writes no depth of its own.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(0f, 0f, -1f);
+        Rlgl.Vertex3f(0f, height, -1f);
+        Rlgl.Vertex3f(width, height, -1f);
+        Rlgl.Vertex3f(width, 0f, -1f);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static Vector3 Rgb(ColorRgba c) => new(c.R, c.G, c.B);

@@ -8,6 +8,8 @@ sealed class Sprites : IDisposable
     public Sprites()
     {
         SoftDot = Make(64, static (x, y) => Falloff(1f - (x * x + y * y)));
+        // Solid in the middle, fading over the outer half: reads as contact shadow right up to a body's sides.
+        Blob = Make(64, static (x, y) => Falloff(Math.Clamp((1f - MathF.Sqrt(x * x + y * y)) * 2f, 0f, 1f)));
         Square = Make(16, static (x, y) => MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.8f ? 1f : 0f);
         Streak = Make(32, static (x, y) => Falloff(1f - x * x * 1.1f) * Falloff(1f - y * y * 0.9f));
         Sparkle = Make(64, static (x, y) =>
@@ -19,6 +21,7 @@ sealed class Sprites : IDisposable
     }
 
     public Texture2D SoftDot { get; }
+    public Texture2D Blob { get; }
     public Texture2D Square { get; }
     public Texture2D Streak { get; }
     public Texture2D Sparkle { get; }
@@ -42,6 +45,7 @@ sealed class Sprites : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(SoftDot);
+        Raylib.UnloadTexture(Blob);
         Raylib.UnloadTexture(Square);
         Raylib.UnloadTexture(Streak);
         Raylib.UnloadTexture(Sparkle);

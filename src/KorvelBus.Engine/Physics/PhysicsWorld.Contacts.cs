@@ -9,19 +9,25 @@ namespace KorvelBus.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly List<IDynamicTreeProxy> candidates = [];
+    // Sets answer "inside?"; the lists keep detection order, so hooks run in the same order on every run.
     HashSet<(Collider Trigger, Collider Other)> insideNow = [];
     HashSet<(Collider Trigger, Collider Other)> insideBefore = [];
+    List<(Collider Trigger, Collider Other)> orderNow = [];
+    List<(Collider Trigger, Collider Other)> orderBefore = [];
     readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerEvents = [];
-    readonly List<(Collider Trigger, Collider Other)> scratchPairs = [];
 
-    // Jitter reports contacts per shape pair; the game wants one enter per pair of bodies.
+    // Jitter reports contacts per shape pair; the game wants one enter per pair of bodies. Jitter also drops
+    // contacts without an end event (a body or shape removed) and pools its arbiters, so what is live is checked
+    // against the world after every step rather than trusted from the events alone.
     readonly Action<Arbiter> beginCollide;
     readonly Action<Arbiter> endCollide;
-    readonly HashSet<Arbiter> liveArbiters = [];
+    readonly Dictionary<Arbiter, Touch> liveArbiters = [];
     readonly Dictionary<(ulong, ulong), int> touchingPairs = [];
     readonly List<Arbiter> newTouches = [];
     readonly List<PendingCollision> collisionEvents = [];
     readonly List<Arbiter> scratchArbiters = [];
+
+    readonly record struct Touch(ulong Shape1, ulong Shape2, (ulong, ulong) Bodies);
 
     readonly record struct PendingCollision(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
 
@@ -30,44 +36,47 @@ public sealed partial class PhysicsWorld
 
     void OnBeginCollide(Arbiter arbiter)
     {
-        if (!liveArbiters.Add(arbiter))
-            return; // raised once for each dynamic body of the pair
-        var key = PairKey(arbiter.Body1, arbiter.Body2);
-        touchingPairs.TryGetValue(key, out int count);
-        touchingPairs[key] = count + 1;
+        var key = arbiter.Handle.Data.Key;
+        if (liveArbiters.TryGetValue(arbiter, out var known))
+        {
+            if (known.Shape1 == key.Key1 && known.Shape2 == key.Key2)
+                return; // raised once for each body of the pair
+            Untouch(known.Bodies); // a pooled arbiter back in use after a silent removal
+        }
+        var bodies = PairKey(arbiter.Body1, arbiter.Body2);
+        liveArbiters[arbiter] = new Touch(key.Key1, key.Key2, bodies);
+        touchingPairs.TryGetValue(bodies, out int count);
+        touchingPairs[bodies] = count + 1;
         if (count == 0)
             newTouches.Add(arbiter);
     }
 
     void OnEndCollide(Arbiter arbiter)
     {
-        if (!liveArbiters.Remove(arbiter))
-            return;
-        Untouch(arbiter);
+        if (liveArbiters.Remove(arbiter, out var touch))
+            Untouch(touch.Bodies);
     }
 
-    void Untouch(Arbiter arbiter)
+    void Untouch((ulong, ulong) bodies)
     {
-        var key = PairKey(arbiter.Body1, arbiter.Body2);
-        if (!touchingPairs.TryGetValue(key, out int count))
+        if (!touchingPairs.TryGetValue(bodies, out int count))
             return;
         if (count <= 1)
-            touchingPairs.Remove(key);
+            touchingPairs.Remove(bodies);
         else
-            touchingPairs[key] = count - 1;
+            touchingPairs[bodies] = count - 1;
     }
 
-    /// <summary>Removing a body ends its contacts without an end event; forget them before Jitter does.</summary>
-    void ForgetContacts(JRigidBody body)
+    /// <summary>Forgets contacts Jitter dropped without telling (removed bodies and shapes).</summary>
+    void PruneContacts()
     {
-        scratchArbiters.Clear();
-        foreach (var arbiter in body.Contacts)
-            scratchArbiters.Add(arbiter);
-        foreach (var arbiter in scratchArbiters)
+        foreach (var (arbiter, touch) in liveArbiters)
+            if (!world.GetArbiter(touch.Shape1, touch.Shape2, out var current) || current != arbiter)
+                scratchArbiters.Add(arbiter);
+        for (int k = 0; k < scratchArbiters.Count; k++)
         {
-            if (liveArbiters.Remove(arbiter))
-                Untouch(arbiter);
-            newTouches.Remove(arbiter);
+            liveArbiters.Remove(scratchArbiters[k], out var touch);
+            Untouch(touch.Bodies);
         }
         scratchArbiters.Clear();
     }
@@ -78,12 +87,16 @@ public sealed partial class PhysicsWorld
             return;
         insideBefore.RemoveWhere(p => p.Trigger == collider || p.Other == collider);
         insideNow.RemoveWhere(p => p.Trigger == collider || p.Other == collider);
+        orderBefore.RemoveAll(p => p.Trigger == collider || p.Other == collider);
+        orderNow.RemoveAll(p => p.Trigger == collider || p.Other == collider);
     }
 
     void DetectTriggers()
     {
         (insideBefore, insideNow) = (insideNow, insideBefore);
+        (orderBefore, orderNow) = (orderNow, orderBefore);
         insideNow.Clear();
+        orderNow.Clear();
         var tree = world.DynamicTree;
         for (int k = 0; k < triggerLinks.Count; k++)
         {
@@ -112,16 +125,19 @@ public sealed partial class PhysicsWorld
                         continue;
                     var otherBody = shape.RigidBody;
                     if (Jitter2.Collision.NarrowPhase.Overlap(triggerShape, shape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
+                    {
                         insideNow.Add((trigger, otherCollider));
+                        orderNow.Add((trigger, otherCollider));
+                    }
                 }
             }
         }
-        foreach (var pair in insideNow)
-            if (!insideBefore.Contains(pair))
-                triggerEvents.Add((pair.Trigger, pair.Other, true));
-        foreach (var pair in insideBefore)
-            if (!insideNow.Contains(pair))
-                triggerEvents.Add((pair.Trigger, pair.Other, false));
+        for (int k = 0; k < orderBefore.Count; k++)
+            if (!insideNow.Contains(orderBefore[k]))
+                triggerEvents.Add((orderBefore[k].Trigger, orderBefore[k].Other, false));
+        for (int k = 0; k < orderNow.Count; k++)
+            if (!insideBefore.Contains(orderNow[k]))
+                triggerEvents.Add((orderNow[k].Trigger, orderNow[k].Other, true));
         candidates.Clear();
     }
 

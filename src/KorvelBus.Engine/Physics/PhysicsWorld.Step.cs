@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
             listeners[k].OnPhysicsStep(step);
         world.Step(step, false);
         StepCount++;
+        PruneContacts();
         PullDynamicPoses();
         FollowTriggers();
         DetectTriggers();

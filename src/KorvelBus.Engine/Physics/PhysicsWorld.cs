@@ -99,6 +99,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // ---------------------------------------------------------------- structure
 
+    /// <summary>Mass or centre-of-mass changes are applied before the next step or query.</summary>
+    internal void MarkStructureDirty() => structureDirty = true;
+
     internal void ColliderActivated(Collider collider)
     {
         if (!pendingColliders.Contains(collider))
@@ -164,6 +167,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 link.Body.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
             link.Colliders.Remove(collider);
             link.MassDirty = true;
+            structureDirty = true;
         }
         else
             RemoveLink(link);
@@ -182,7 +186,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (!links.Remove(link))
             return;
-        ForgetContacts(link.Body);
         world.Remove(link.Body);
         if (link.Kind == BodyKind.Trigger)
             triggerLinks.Remove(link);
@@ -193,7 +196,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (!structureDirty)
             return;
-        structureDirty = false;
         for (int k = 0; k < pendingRigids.Count; k++)
         {
             var rigid = pendingRigids[k];
@@ -217,6 +219,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (link.MassDirty)
                 UpdateMass(link);
         }
+        structureDirty = false;
     }
 
     void CreateRigidLink(RigidBody rigid)
@@ -300,6 +303,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             link.Body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
             link.Colliders.Add(collider);
             link.MassDirty = true;
+            structureDirty = true;
             Register(collider, link);
         }
         else
@@ -353,5 +357,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             new Vector3(m.M31, m.M32, m.M33).Length());
     }
 
-    public void Dispose() => world.Dispose();
+    bool disposed;
+
+    /// <summary>The runtime disposes its modules and its fixed-step systems; this world is both.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        world.Dispose();
+    }
 }

@@ -33,7 +33,10 @@ public sealed class RigidBody : Component
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             mass = value;
             if (Link != null)
+            {
                 Link.MassDirty = true;
+                PhysicsWorld.Of(Runtime)?.MarkStructureDirty();
+            }
         }
     }
 
@@ -53,8 +56,6 @@ public sealed class RigidBody : Component
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            if (!value)
-                Link!.MassDirty = true;
             body.SetActivationState(true);
         }
     }
@@ -100,7 +101,10 @@ public sealed class RigidBody : Component
         {
             centerOfMass = value;
             if (Link != null)
+            {
                 Link.RebuildRequested = true;
+                PhysicsWorld.Of(Runtime)?.MarkStructureDirty();
+            }
         }
     }
 

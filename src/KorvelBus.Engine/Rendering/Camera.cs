@@ -14,12 +14,16 @@ public sealed class Camera : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Camera? best = null;
-        foreach (var o in runtime.Objects)
+        // Index loops: this runs every frame over every object, and interface enumerators would allocate.
+        var objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveInHierarchy)
                 continue;
-            foreach (var c in o.Components)
-                if (c is Camera cam && cam.Enabled && (best == null || cam.Priority >= best.Priority))
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Camera cam && cam.Enabled && (best == null || cam.Priority >= best.Priority))
                     best = cam;
         }
         return best;

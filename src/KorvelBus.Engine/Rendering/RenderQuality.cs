@@ -34,7 +34,7 @@ public sealed record RenderQualityPreset(
 {
     public static readonly RenderQualityPreset Low = new(RenderQuality.Low, ShadowMode.Blob, 0, 0.4f, 180f, 2, false, false);
     public static readonly RenderQualityPreset Medium = new(RenderQuality.Medium, ShadowMode.Blob, 0, 0.75f, 320f, 4, true, false);
-    public static readonly RenderQualityPreset High = new(RenderQuality.High, ShadowMode.ShadowMap, 2048, 1f, 600f, 4, true, true);
+    public static readonly RenderQualityPreset High = new(RenderQuality.High, ShadowMode.ShadowMap, 1024, 1f, 600f, 4, true, true);
 
     public static RenderQualityPreset For(RenderQuality quality) => quality switch
     {

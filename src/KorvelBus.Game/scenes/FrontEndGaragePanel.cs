@@ -22,14 +22,16 @@ static class FrontEndGaragePanel
         Label(panel, "GarageTitle", "GARAGE", TopLeft, TopLeft, new Vector2(340, 50), new Vector2(600, 100), 80f, TextAlign.Left).Color = Accent;
         menu.TotalCoins = CoinPill(panel, "TotalCoinsPill", nameof(MainMenuKorvelBusGame.TotalCoins), TopRight, TopRight, new Vector2(-560, 54));
 
-        var left = Button(panel, nameof(MainMenuKorvelBusGame.left), "<", MiddleLeft, MiddleLeft, new Vector2(60, -60), new Vector2(140, 140), Primary, 90f);
+        var left = Button(panel, nameof(MainMenuKorvelBusGame.left), "", MiddleLeft, MiddleLeft, new Vector2(60, -60), new Vector2(140, 140), Primary);
         left.Shape = ImageShape.Circle;
+        left.Icon = "arrow-left";
         left.Bind(nameof(MainMenuKorvelBusGame.CarNumberDecrease), menu.CarNumberDecrease);
         left.Owner.SetActive(false);
         menu.left = left.Owner;
 
-        var right = Button(panel, nameof(MainMenuKorvelBusGame.right), ">", MiddleRight, MiddleRight, new Vector2(-60, -60), new Vector2(140, 140), Primary, 90f);
+        var right = Button(panel, nameof(MainMenuKorvelBusGame.right), "", MiddleRight, MiddleRight, new Vector2(-60, -60), new Vector2(140, 140), Primary);
         right.Shape = ImageShape.Circle;
+        right.Icon = "arrow-right";
         right.Bind(nameof(MainMenuKorvelBusGame.CarNumberIncrease), menu.CarNumberIncrease);
         menu.right = right.Owner;
 

@@ -28,9 +28,9 @@ static class FrontEndLevelPanels
 
         (string Code, string Caption, string Text, string Icon, ButtonStyle Style)[] modes =
         [
-            ("Outdoor", "OUTDOOR", "Ten town routes", "sun", Primary),
-            ("Indoor", "INDOOR", "Ten depot runs", "building", Secondary),
-            ("Endless", "ENDLESS", "A road with no end", "road", Confirm),
+            ("Outdoor", "OUTDOOR", "Ten town routes", "star", Primary),
+            ("Indoor", "INDOOR", "Ten depot runs", "door", Secondary),
+            ("Endless", "ENDLESS", "A road with no end", "play", Confirm),
         ];
         for (int k = 0; k < modes.Length; k++)
         {

@@ -26,9 +26,7 @@ static class FrontEndOverlays
 
         var ad = Screen(canvas, nameof(MainMenuKorvelBusGame.AdLoadingPanel), ColorRgba.FromHex("#000000b3"), active: false);
         var box = Window(ad.Owner, "AdLoadingWindow", Centre, Centre, Vector2.Zero, new Vector2(700, 240)).Owner;
-        var spinner = Box(box, "AdLoadingSpinner", MiddleLeft, MiddleLeft, new Vector2(60, 0), new Vector2(110, 110), ColorRgba.Clear);
-        spinner.Icon = "spinner";
-        Label(box, "AdLoadingText", "Loading ad...", MiddleLeft, MiddleLeft, new Vector2(200, 0), new Vector2(460, 90), 56f, TextAlign.Left);
+        Label(box, "AdLoadingText", "Loading ad...", Centre, Centre, Vector2.Zero, new Vector2(640, 90), 56f);
         menu.AdLoadingPanel = ad.Owner;
     }
 }

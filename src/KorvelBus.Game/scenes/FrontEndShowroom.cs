@@ -1,11 +1,12 @@
 using System.Numerics;
 using KorvelBus.Engine;
+using KorvelBus.Game.Kit;
 using static KorvelBus.Game.FrontEndShapes;
 
 namespace KorvelBus.Game;
 
 /// <summary>
-/// A lit garage hall with one turntable in the middle: every bus stands on it, only the one on show is active, so
+/// A lit garage hall with one turntable in the middle: every bus (the kit's model in its livery) stands on it, only the one on show is active, so
 /// it is always centred. The camera poses share one view direction and differ in distance (longer buses stand
 /// further back), so the glide between them reads as a gentle dolly.
 /// </summary>
@@ -15,8 +16,9 @@ static class FrontEndShowroom
     // stays between 0 and 180 degrees so the orbit camera takes the pose without a swing.
     const float ViewYaw = 145f;
     const float ViewPitch = 9f;
-    // Slightly behind the turntable's centre: the nearer front of the bus looks bigger, so this centres the bus.
-    static readonly Vector3 LookAt = new(0, 1.15f, -1.4f);
+    // Beside the turntable's centre as the camera sees it: the nearer front of the bus looks bigger, and this
+    // shift centres the bus on screen.
+    static readonly Vector3 LookAt = new(-1.1f, 1.15f, -0.77f);
 
     public static void Build(Runtime runtime, MainMenuKorvelBusGame menu)
     {
@@ -37,8 +39,9 @@ static class FrontEndShowroom
         for (int k = 0; k < 4; k++)
         {
             buses[k] = runtime.Create($"car{k + 1}");
-            buses[k].Transform.Position = new Vector3(0, 0.22f, 0);
-            ShowroomBusModel.Build(buses[k], ShowroomBuses.All[k]);
+            // Turned so the camera sees the front and the door side.
+            buses[k].Transform.SetPositionAndRotation(new Vector3(0, 0.22f, 0), EulerMath.FromEuler(0, -75f, 0));
+            BusModel.Build(buses[k], k);
             buses[k].SetActive(k == 0);
         }
         (menu.car1, menu.car2, menu.car3, menu.car4) = (buses[0], buses[1], buses[2], buses[3]);

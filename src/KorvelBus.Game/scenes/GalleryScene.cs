@@ -19,19 +19,22 @@ public static class GalleryScene
     public static readonly IReadOnlyDictionary<string, (Vector3 Eye, Vector3 Target)> Views = new Dictionary<string, (Vector3, Vector3)>
     {
         ["Overview"] = (new Vector3(0, 30, 52), new Vector3(0, 0, -12)),
-        ["Liveries"] = (new Vector3(2, 11, 34), new Vector3(0, 1f, 0)),
+        ["Liveries"] = (new Vector3(0, 5f, 25), new Vector3(0, 3f, 0)),
         ["Props"] = (new Vector3(-4, 12, -4), new Vector3(-4, 1, -22)),
         ["Buildings"] = (new Vector3(-8, 14, -14), new Vector3(-8, 6, -40)),
-        ["People"] = (new Vector3(-26, 2.2f, 2), new Vector3(-26, 1.1f, -6)),
+        ["People"] = (new Vector3(33.5f, 2.2f, 17), new Vector3(33.5f, 1.1f, 8)),
+        ["CarPark"] = (new Vector3(13, 3.2f, -12), new Vector3(6.5f, 1.6f, -22)),
+        ["StreetBits"] = (new Vector3(21, 2.6f, -15), new Vector3(16.5f, 0.9f, -22)),
+        ["Gate"] = (new Vector3(-20, 4, -12), new Vector3(-25, 1.5f, -22)),
         ["Street"] = (StreetOrigin + new Vector3(14, 7, 63), StreetOrigin + new Vector3(3, 1, 40)),
-        ["Doors"] = (new Vector3(4, 2.6f, 29), new Vector3(0.5f, 1.5f, 17)),
+        ["Doors"] = (new Vector3(45, 2.8f, -1), new Vector3(35, 1.4f, -6)),
     };
 
     public static void Build(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
         using var _ = rt.BeginBuild();
-        GalleryLighting.Apply(rt);
+        KitLighting.Outdoor(rt);
         var root = rt.Create("Gallery");
         Props.Ground(root, new Vector3(0, -0.02f, -10), 160, 120, KitMaterials.Grass);
         Props.Ground(root, new Vector3(0, -0.01f, -8), 84, 80, KitMaterials.Concrete);
@@ -39,20 +42,20 @@ public static class GalleryScene
         // The four liveries side by side, slowly turning so fronts, sides and backs all come round.
         for (int k = 0; k < BusLivery.All.Length; k++)
         {
-            var stand = Turntable.Place(root, "Bus" + (k + 1), new Vector3(-21f + k * 14f, 0, 0), 6.6f, speed: 6f, startYaw: 35f);
+            var stand = Turntable.Place(root, "Bus" + (k + 1), new Vector3(-16.5f + k * 11f, 0, 0), 5.2f, speed: 6f, startYaw: -35f);
             BusModel.Build(stand, k);
         }
 
-        // A bus with its doors cycling, side on to the overview camera, and two people on their way in.
-        var boarding = Turntable.Place(root, "BoardingBus", new Vector3(0, 0, 16), 6.6f, speed: 0f, startYaw: -90f);
+        // A bus with its doors cycling, and two people on their way in.
+        var boarding = Turntable.Place(root, "BoardingBus", new Vector3(34, 0, -8), 6.6f, speed: 0f, startYaw: 0f);
         var open = BusModel.Build(boarding, 1);
         open.Transform.Find(BusModel.DoorName)!.Owner.AddComponent<AnimatorLoop>().every = BusModel.DoorHoldSeconds + 2 * BusModel.DoorMoveSeconds + 2f;
         for (int p = 0; p < 2; p++)
         {
             var walker = PersonModel.Build(root, 7 + p);
             var stroll = walker.AddComponent<Stroll>();
-            stroll.from = new Vector3(-4.95f - p * 1.1f, 0.12f, 22f + p * 1.5f);
-            stroll.to = new Vector3(-4.95f - p * 0.3f, 0.12f, 18.6f);
+            stroll.from = new Vector3(39f + p * 1.5f, 0.12f, -3f + p * 1.1f);
+            stroll.to = new Vector3(36.6f, 0.12f, -3.05f + p * 0.3f);
             stroll.speed = 0.6f;
         }
 
@@ -82,7 +85,16 @@ public static class GalleryScene
             build(Turntable.Place(root, name, new Vector3(x, 0, -22f), radius, speed));
             x += radius + 1.5f;
         }
-        Row2("Gate", 5f, s => Props.BarrierGate(s, new Vector3(3, 0, 0), 6f));
+        Row2("Gate", 5f, s =>
+        {
+            var gate = Props.BarrierGate(s, new Vector3(3, 0, 0), 6f);
+            var guard = gate.Transform.GetChild(0).Owner.AddComponent<AnimatorLoop>();
+            guard.states = ["Salute", "Idle"];
+            guard.every = 4f;
+            var arm = gate.Transform.GetChild(1).Owner.AddComponent<AnimatorLoop>();
+            arm.states = ["GateUp", "GateDown"];
+            arm.every = 4f;
+        }, speed: 0f);
         Row2("Cars", 5f, s =>
         {
             for (int c = 0; c < 3; c++)
@@ -100,7 +112,8 @@ public static class GalleryScene
             CarParkKit.Pillar(s, new Vector3(-3, 0.3f, -3));
             CarParkKit.Pillar(s, new Vector3(3, 0.3f, -3));
             CarParkKit.Ramp(s, new Vector3(0, 0.3f, 1), 4, 5, 1.2f);
-            CarParkKit.CeilingLight(s, new Vector3(-3, 3.4f, 0), 6f);
+            CarParkKit.Ceiling(s, new Vector3(0, 3.5f, -3), 8, 2.4f, 0.3f);
+            CarParkKit.CeilingLight(s, new Vector3(0, 3.5f, -3), 6f).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         });
         Row2("Street bits", 3.5f, s =>
         {
@@ -115,7 +128,7 @@ public static class GalleryScene
         // People: every look, walking, idle and seated.
         for (int p = 0; p < PersonModel.Looks.Length; p++)
         {
-            var stand = Turntable.Place(root, "Person" + p, new Vector3(-31f + (p % 5) * 1.6f, 0, -4f - (p / 5) * 2.2f), 0.6f, speed: 0f, startYaw: (p - 4) * 8f);
+            var stand = Turntable.Place(root, "Person" + p, new Vector3(30f + (p % 5) * 1.6f, 0, 10f - (p / 5) * 2.2f), 0.6f, speed: 0f, startYaw: (p - 4) * 8f);
             var person = PersonModel.Build(stand, p);
             person.GetComponent<Animator>()!.Play(p % 3 == 0 ? "Walk" : p % 3 == 1 ? "Idle" : "Sit");
         }

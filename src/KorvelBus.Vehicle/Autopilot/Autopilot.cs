@@ -100,6 +100,16 @@ public sealed class Autopilot : Behaviour, IVehicleInputSource
         // Pure pursuit: the arc from the rear axle through a point one look-ahead down the route.
         float lookAhead = MinLookAhead + LookAheadPerSpeed * MathF.Abs(speed);
         var goal = path.PointAt(s + lookAhead);
+        // In a bend the rear axle runs inside the bus's middle; aim it that much inside so the middle stays on the route.
+        float kappa = path.SignedCurvatureNear(s + lookAhead, 2f);
+        if (MathF.Abs(kappa) > 1e-3f)
+        {
+            float bendRadius = 1f / MathF.Abs(kappa);
+            float inset = bendRadius - MathF.Sqrt(MathF.Max(bendRadius * bendRadius - centreAhead * centreAhead, 0f));
+            var tangent = path.TangentAt(s + lookAhead);
+            var rightOfRoute = new Vector2(tangent.Y, -tangent.X);
+            goal += rightOfRoute * (MathF.Sign(kappa) * inset);
+        }
         var to = goal - rear;
         var local = Vector3.Transform(new Vector3(to.X, 0f, to.Y), Quaternion.Inverse(rotation));
         float reach = MathF.Max(new Vector2(local.X, local.Z).Length(), 0.5f);
@@ -142,7 +152,7 @@ public sealed class Autopilot : Behaviour, IVehicleInputSource
             limit = MathF.Min(limit, MathF.Sqrt(corner * corner + 2f * Deceleration * MathF.Max(ahead, 0f)));
         }
         if (stopAtEnd)
-            limit = MathF.Min(limit, MathF.Sqrt(2f * Deceleration * MathF.Max(Remaining - 0.3f, 0f)));
+            limit = MathF.Min(limit, MathF.Sqrt(2f * Deceleration * MathF.Max(Remaining - 0.9f, 0f)));
         return limit;
     }
 }

@@ -73,7 +73,10 @@ public sealed class RoutePath
     }
 
     /// <summary>Curvature (1/m) at vertex <paramref name="index"/>: the turn there spread over its two half segments.</summary>
-    public float CurvatureAt(int index)
+    public float CurvatureAt(int index) => MathF.Abs(SignedCurvatureAt(index));
+
+    /// <summary>Like <see cref="CurvatureAt(int)"/>, positive where the route bends right (clockwise seen from above).</summary>
+    public float SignedCurvatureAt(int index)
     {
         if (index <= 0 || index >= points.Length - 1)
             return 0f;
@@ -83,8 +86,37 @@ public sealed class RoutePath
         if (la < 1e-6f || lb < 1e-6f)
             return 0f;
         float cross = a.X * b.Y - a.Y * b.X;
-        float angle = MathF.Abs(MathF.Atan2(cross, Vector2.Dot(a, b)));
-        return angle / (0.5f * (la + lb));
+        return -MathF.Atan2(cross, Vector2.Dot(a, b)) / (0.5f * (la + lb));
+    }
+
+    /// <summary>Signed curvature at arc length <paramref name="s"/>, averaged over the vertices within <paramref name="span"/> m.</summary>
+    public float SignedCurvatureNear(float s, float span)
+    {
+        float sum = 0f;
+        int n = 0;
+        int k = Math.Clamp(IndexAt(s - span), 1, points.Length - 1);
+        for (; k < points.Length - 1 && along[k] <= s + span; k++)
+        {
+            sum += SignedCurvatureAt(k);
+            n++;
+        }
+        return n == 0 ? 0f : sum / n;
+    }
+
+    /// <summary>Unit direction of the route at arc length <paramref name="s"/>.</summary>
+    public Vector2 TangentAt(float s)
+    {
+        int k = Math.Clamp(IndexAt(s), 0, points.Length - 2);
+        var d = points[k + 1] - points[k];
+        return d.LengthSquared() < 1e-12f ? Vector2.UnitY : Vector2.Normalize(d);
+    }
+
+    int IndexAt(float s)
+    {
+        if (s <= 0f)
+            return 0;
+        int k = Array.BinarySearch(along, s);
+        return k < 0 ? ~k - 1 : k;
     }
 
     public float ArcLengthAt(int index) => along[index];

@@ -104,6 +104,7 @@ public sealed partial class VehicleController
         if (grounded == 0)
             return;
 
+        var gravity = world!.Gravity;
         float antiRoll = AntiRoll * springRate;
         float massShare = rb.Mass / grounded;
         float frontBrakeShare = 0.6f / MathF.Max(1, steeredCount);
@@ -144,6 +145,8 @@ public sealed partial class VehicleController
             float slip = MathF.Atan2(vy, MathF.Max(MathF.Abs(vx), 3f));
             w.SlipAngle = slip * EulerMath.Rad2Deg;
             float lateral = -CorneringStiffness * load * slip;
+            // Standing on a slope the tyres hold against gravity outright; at speed slip does that job.
+            lateral -= Vector3.Dot(gravity, across) * massShare * Math.Clamp((5f - MathF.Abs(vx)) / 3f, 0f, 1f);
 
             float longitudinal = w.IsDriven && driven > 0 ? drive / driven : 0f;
             float resist = brake * BrakeForce * (w.IsSteered ? frontBrakeShare : rearBrakeShare) + RollingResistance * load;
@@ -151,7 +154,8 @@ public sealed partial class VehicleController
                 resist += HandbrakeForce / MathF.Max(1, rearWheels);
             if (holding)
                 resist += 0.3f * load;
-            longitudinal += Math.Clamp(-vx * massShare / dt, -resist, resist);
+            // What it takes to stop this wheel in this step, gravity along the slope included, as far as brakes and rolling resistance go.
+            longitudinal += Math.Clamp(-(vx / dt + Vector3.Dot(gravity, along)) * massShare, -resist, resist);
 
             float limit = Grip * load;
             float total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);

@@ -24,6 +24,9 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
     float damperRate;
     int steeredCount;
     int unsteeredCount;
+    long lastButtonScan = long.MinValue / 2;
+    readonly List<DrivingButtons> buttonScan = [];
+    const int ButtonScanInterval = 30;
 
     // Handling, in SI units; the defaults are a 12 t city bus.
     /// <summary>Steering lock at walking pace, degrees (turning circle radius about 11.5 m on a 6 m wheelbase).</summary>
@@ -129,15 +132,11 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
     /// <summary>The last command the bus acted on, before ramps.</summary>
     public VehicleCommand LastCommand { get; private set; }
 
-    /// <summary>True when the player's keys, pad and on-screen controls may drive.</summary>
-    public bool PlayerHasControl
-    {
-        get
-        {
-            var buttons = FindButtons();
-            return buttons == null || buttons.IsActiveAndEnabled;
-        }
-    }
+    /// <summary>
+    /// True when the player's keys, pad and on-screen controls may drive: some set of on-screen driving buttons is
+    /// enabled on a live object (or the scene has none at all, as in a bare test world).
+    /// </summary>
+    public bool PlayerHasControl => ActiveButtons(out bool any) != null || !any;
 
     public float Wheelbase
     {
@@ -180,6 +179,7 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
     {
         var wheel = new Wheel(visual, restCenter, radius, steered, driven);
         wheels.Add(wheel);
+        springRate = 0f; // the springs are sized for the wheels there are
         return wheel;
     }
 
@@ -204,6 +204,8 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
             Drivetrain.SelectDrive();
         body = GetComponentOrThrow();
     }
+
+    protected override void Start() => ScanForButtons();
 
     RigidBody GetComponentOrThrow() =>
         Owner.GetComponent<RigidBody>() ?? throw new InvalidOperationException($"'{Owner.Name}' needs a RigidBody for its VehicleController");
@@ -243,12 +245,36 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
         }
     }
 
-    DrivingButtons? FindButtons()
+    /// <summary>The on-screen controls that drive now: <see cref="Buttons"/> when set, else the first live set in the scene.</summary>
+    DrivingButtons? ActiveButtons(out bool any)
     {
         if (Buttons != null && Buttons.Stage != BehaviourStage.Destroyed)
-            return Buttons;
-        var found = Runtime.GetModule<DrivingButtons>();
-        return found != null && found.Stage != BehaviourStage.Destroyed ? found : null;
+        {
+            any = true;
+            return Buttons.IsActiveAndEnabled ? Buttons : null;
+        }
+        var registry = DrivingButtonsRegistry.Of(Runtime);
+        registry.Prune();
+        if (registry.All.Count == 0 && Time.FrameCount - lastButtonScan >= ButtonScanInterval)
+            ScanForButtons();
+        var all = registry.All;
+        any = all.Count > 0;
+        for (int k = 0; k < all.Count; k++)
+            if (all[k].IsActiveAndEnabled)
+                return all[k];
+        return null;
+    }
+
+    /// <summary>Finds driving buttons that never woke (an inactive canvas), so they still hold the controls back.</summary>
+    void ScanForButtons()
+    {
+        lastButtonScan = Time.FrameCount;
+        buttonScan.Clear();
+        Runtime.FindBehaviours(buttonScan, includeInactive: true);
+        var registry = DrivingButtonsRegistry.Of(Runtime);
+        foreach (var b in buttonScan)
+            registry.Add(b);
+        buttonScan.Clear();
     }
 
     VehicleCommand ReadPlayer()
@@ -257,7 +283,7 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
         if (!PlayerHasControl)
             return command;
         var input = Input;
-        var buttons = FindButtons();
+        var buttons = ActiveButtons(out _);
         command.Accelerate = MathF.Max(VehicleBindings.KeyHeld(input, VehicleAction.Accelerate) ? 1f : 0f, VehicleBindings.PadAccelerate(input));
         command.Brake = MathF.Max(VehicleBindings.KeyHeld(input, VehicleAction.Brake) ? 1f : 0f, VehicleBindings.PadBrake(input));
         command.Handbrake = VehicleBindings.Held(input, VehicleAction.Handbrake);

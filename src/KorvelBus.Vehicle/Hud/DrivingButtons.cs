@@ -92,7 +92,9 @@ public sealed class DrivingButtons : Behaviour
         return new RectangleF(x, y, r.Width * scale, r.Height * scale);
     }
 
-    protected override void Awake() => Runtime.SetModule(this);
+    protected override void Awake() => DrivingButtonsRegistry.Of(Runtime).Add(this);
+
+    protected override void OnDestroy() => DrivingButtonsRegistry.Of(Runtime).Remove(this);
 
     protected override void OnDisable() => Release();
 
@@ -183,4 +185,38 @@ public sealed class DrivingButtons : Behaviour
     static float PointerAngle(Vector2 offset) => MathF.Atan2(offset.X, -offset.Y) * EulerMath.Rad2Deg;
 
     bool Contains(DrivingControl control, Vector2 p) => GetScreenRect(control).Contains(p.X, p.Y);
+}
+
+/// <summary>The runtime's on-screen driving controls; a scene may carry more than one set.</summary>
+internal sealed class DrivingButtonsRegistry
+{
+    readonly List<DrivingButtons> all = [];
+
+    public static DrivingButtonsRegistry Of(KorvelBus.Engine.Runtime runtime)
+    {
+        var registry = runtime.GetModule<DrivingButtonsRegistry>();
+        if (registry == null)
+        {
+            registry = new DrivingButtonsRegistry();
+            runtime.SetModule(registry);
+        }
+        return registry;
+    }
+
+    public IReadOnlyList<DrivingButtons> All => all;
+
+    public void Add(DrivingButtons buttons)
+    {
+        if (!all.Contains(buttons))
+            all.Add(buttons);
+    }
+
+    public void Remove(DrivingButtons buttons) => all.Remove(buttons);
+
+    public void Prune()
+    {
+        for (int k = all.Count - 1; k >= 0; k--)
+            if (all[k].Stage == BehaviourStage.Destroyed)
+                all.RemoveAt(k);
+    }
 }

@@ -30,6 +30,11 @@ public sealed class RenderWindowTests
                 Assert.True(red.X > Width * 0.6f, $"red box (+X) at x={red.X}");
                 Assert.InRange(blue.X, Width * 0.4f, Width * 0.6f);
                 Assert.True(green.Y < blue.Y, $"green box (+Y) at y={green.Y}, blue at y={blue.Y}");
+
+                // Textures: the image's top rows show at the top of a quad whose uv (0, 0) is bottom-left.
+                var top = axes.PixelAt(SampleStreet.SignCenter + new Vector3(0, 0.4f, 0));
+                var bottom = axes.PixelAt(SampleStreet.SignCenter - new Vector3(0, 0.4f, 0));
+                Assert.True(top.R > 200 && bottom.R < 50, $"sign top {top}, bottom {bottom}");
             }
 
             foreach (var quality in new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High })
@@ -40,6 +45,11 @@ public sealed class RenderWindowTests
                 Assert.True(sky.B > sky.R && sky.B > 150, $"sky at the top should be blue, was {sky}");
                 Assert.True(Math.Abs(road.R - road.B) < 40 && road.R < 160, $"road at the bottom should be grey asphalt, was {road}");
             }
+
+            // The storm sky of the indoor set-up is the same street under a darker, cloudier sky.
+            using var day = Shot(RenderQuality.Medium, "street-day.png", r => SampleStreet.Build(r, 600));
+            using var storm = Shot(RenderQuality.Medium, "street-storm.png", r => SampleStreet.Build(r, 600, rain: true, storm: true));
+            Assert.True(Brightness(storm.Pixel(Width / 2, 8)) < Brightness(day.Pixel(Width / 2, 8)) * 0.6f);
         }
         finally
         {
@@ -61,8 +71,11 @@ public sealed class RenderWindowTests
         }
         var path = Path.Combine(ShotFolder, name);
         Assert.True(Screenshots.Save(path), $"could not save {path}");
-        return new Frame(Raylib.LoadImage(path));
+        var view = CameraView.Of(Camera.FindDrawing(host.Runtime)!, (float)Width / Height, renderer.Quality.DrawDistance);
+        return new Frame(Raylib.LoadImage(path), view);
     }
+
+    static float Brightness(Color c) => c.R + c.G + c.B;
 
     static Vector2 Centroid(Frame f, Func<Color, bool> match)
     {
@@ -80,9 +93,16 @@ public sealed class RenderWindowTests
         return new Vector2((float)(x / n), (float)(y / n));
     }
 
-    sealed class Frame(Raylib_cs.Image image) : IDisposable
+    sealed class Frame(Raylib_cs.Image image, CameraView view) : IDisposable
     {
         public Color Pixel(int x, int y) => Raylib.GetImageColor(image, x, y);
+
+        /// <summary>The pixel showing a world point.</summary>
+        public Color PixelAt(Vector3 world)
+        {
+            var ndc = view.ToNdc(world);
+            return Pixel((int)((ndc.X + 1f) * 0.5f * Width), (int)((1f - ndc.Y) * 0.5f * Height));
+        }
 
         public void Dispose() => Raylib.UnloadImage(image);
     }

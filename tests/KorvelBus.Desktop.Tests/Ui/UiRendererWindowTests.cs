@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace KorvelBus.Desktop.Tests.Ui;
 
-[Collection("Raylib window")]
+[Collection("Window")]
 public class UiRendererWindowTests
 {
     static readonly string PreviewDir = Path.Combine(Path.GetTempPath(), "korvelbus-ui-preview");

@@ -75,12 +75,15 @@ public sealed class BodyTests
         using var scene = new PhysicsScene();
         var road = scene.Road(clockwise);
         road.GetComponent<MeshCollider>()!.FaceUp = true;
-        var crate = scene.Box("Crate", new Vector3(3, 4, 2), new Vector3(2, 1, 3), mass: 200f);
+        // Landing across a diagonal, the box touches two triangles: still one collision with the road.
+        var crate = scene.Box("Crate", new Vector3(2.5f, 4, 2.5f), new Vector3(2, 1, 3), mass: 200f);
+        var log = crate.AddComponent<ContactLog>();
         scene.Run(4.0);
+        Assert.Equal(["hit Road"], log.Events);
         var p = crate.Transform.Position;
         Assert.Equal(0.5f, p.Y, 0.05f);
-        Assert.Equal(3f, p.X, 0.05f);
-        Assert.Equal(2f, p.Z, 0.05f);
+        Assert.Equal(2.5f, p.X, 0.05f);
+        Assert.Equal(2.5f, p.Z, 0.05f);
     }
 
     [Fact]
@@ -107,5 +110,45 @@ public sealed class BodyTests
         Assert.Null(road.Rigidbody);
 
         Assert.False(scene.World.Raycast(above, -Vector3.UnitY, 5f, out _, ignore: body));
+    }
+
+    [Fact]
+    public void Ignored_layers_pass_through_each_other_and_ray_casts_can_pick_layers()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        floor.Layer = 3;
+        var ghost = scene.Box("Ghost", new Vector3(0, 2, 0), Vector3.One, mass: 1f);
+        ghost.Layer = 5;
+        var solid = scene.Box("Solid", new Vector3(4, 2, 0), Vector3.One, mass: 1f);
+        scene.World.IgnoreLayerCollision(3, 5);
+
+        scene.Run(1.5);
+        Assert.True(ghost.Transform.Position.Y < -3f, "the ignored layer should fall through the floor");
+        Assert.Equal(0.5f, solid.Transform.Position.Y, 0.05f);
+        Assert.False(scene.World.Raycast(new Vector3(0.2f, 5, 0.2f), -Vector3.UnitY, 6f, out _, layerMask: 1 << 5));
+        Assert.True(scene.World.Raycast(new Vector3(0.2f, 5, 0.2f), -Vector3.UnitY, 20f, out var hit, layerMask: 1 << 3));
+        Assert.Same(floor, hit.Collider.Owner);
+    }
+
+    [Fact]
+    public void A_body_that_lands_again_or_rejoins_the_world_while_touching_reports_a_new_collision()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = scene.Box("Crate", new Vector3(0, 1, 0), Vector3.One, mass: 5f);
+        var log = crate.AddComponent<ContactLog>();
+        scene.Run(1.0);
+        Assert.Equal(1, log.Count("hit Floor"));
+
+        crate.Transform.Position = new Vector3(0, 2, 0);
+        scene.Run(1.5);
+        Assert.Equal(2, log.Count("hit Floor"));
+
+        crate.SetActive(false);
+        scene.Run(0.1);
+        crate.SetActive(true);
+        scene.Run(0.5);
+        Assert.Equal(3, log.Count("hit Floor"));
     }
 }

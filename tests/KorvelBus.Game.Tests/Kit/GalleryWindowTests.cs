@@ -54,6 +54,13 @@ public sealed class GalleryWindowTests
                 using var renderer = new SceneRenderer(RenderQuality.High);
                 Shoot(host.Runtime, renderer, "sample-street.png");
             }
+            using (var host = new HeadlessHost())
+            {
+                SampleCarPark.Build(host.Runtime);
+                host.RunSeconds(0.5);
+                using var renderer = new SceneRenderer(RenderQuality.High);
+                Shoot(host.Runtime, renderer, "sample-carpark.png");
+            }
         }
         finally
         {

@@ -74,6 +74,31 @@ public class RoadTests
         }
     }
 
+    static float Area(Mesh m)
+    {
+        float sum = 0;
+        for (int t = 0; t < m.Indices.Length; t += 3)
+            sum += MeshChecks.FaceNormal(m, t, out _, out _, out _).Length() / 2;
+        return sum;
+    }
+
+    [Fact]
+    public void A_road_built_in_pieces_paints_and_paves_exactly_what_the_whole_road_does()
+    {
+        var path = Mixed();
+        var whole = RoadBuilder.Build(path);
+        float[] cuts = [0f, 17.3f, 40f, 61.9f, path.Length];
+        float surface = 0, paint = 0;
+        for (int k = 0; k + 1 < cuts.Length; k++)
+        {
+            var piece = RoadBuilder.Build(path, null, cuts[k], cuts[k + 1]);
+            surface += Area(piece.Surface);
+            paint += Area(piece.Markings);
+        }
+        Assert.Equal(Area(whole.Surface), surface, 1);
+        Assert.Equal(Area(whole.Markings), paint, 1);
+    }
+
     [Fact]
     public void Kerb_faces_look_at_the_road()
     {

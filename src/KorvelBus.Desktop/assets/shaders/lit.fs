@@ -14,7 +14,7 @@ uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 emission;
 uniform int unlit;
-// Opaque surfaces cut out texels below half alpha (leaves, fences) and write full alpha.
+// Opaque surfaces write full alpha whatever their texture holds.
 uniform int opaque;
 
 uniform vec3 cameraPos;
@@ -38,27 +38,33 @@ float sunVisibility(vec3 n, float ndl)
 {
     if (shadowOn == 0)
         return 1.0;
-    vec4 lp = lightVP * vec4(fragWorld + n * 0.04, 1.0);
+    vec4 lp = lightVP * vec4(fragWorld + n * 0.05, 1.0);
     vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+    vec2 edge = abs(p.xy * 2.0 - 1.0);
+    float reach = max(edge.x, edge.y);
+    if (reach >= 1.0 || p.z >= 1.0)
         return 1.0;
-    float bias = mix(0.0025, 0.0006, ndl);
-    float lit = 0.0;
-    for (int x = -1; x <= 1; x++)
-        for (int y = -1; y <= 1; y++)
-            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-    return lit / 9.0;
+    float bias = mix(0.002, 0.0005, ndl);
+    // Four texels blended by position: edges come out smooth rather than in texel steps.
+    vec2 st = p.xy / shadowTexel - 0.5;
+    vec2 f = fract(st);
+    vec2 base = (floor(st) + 0.5) * shadowTexel;
+    float a = p.z - bias > texture(shadowMap, base).r ? 0.0 : 1.0;
+    float b = p.z - bias > texture(shadowMap, base + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+    float c = p.z - bias > texture(shadowMap, base + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+    float d = p.z - bias > texture(shadowMap, base + vec2(shadowTexel)).r ? 0.0 : 1.0;
+    float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+    // Fade out towards the edge of the mapped area instead of ending in a hard line.
+    return mix(lit, 1.0, smoothstep(0.8, 1.0, reach));
 }
 
 void main()
 {
     vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+    // No discard anywhere in this shader: it would switch off early depth testing, and software rasterisers
+    // then shade every hidden fragment. Cut-out textures go through the transparent pass instead.
     if (opaque != 0)
-    {
-        if (base.a < 0.5)
-            discard;
         base.a = 1.0;
-    }
     vec3 color;
     if (unlit != 0)
     {

@@ -28,7 +28,11 @@ void main()
     model[3][3] = 1.0;
     vec4 world = model * vec4(vertexPosition, 1.0);
     fragWorld = world.xyz;
-    fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+    // For a pose of rotation and scale, the inverse transpose is the pose divided by the squared scale on each
+    // axis: far cheaper per vertex than inverse(), and software rasterisers shade vertices on one thread.
+    mat3 basis = mat3(model);
+    vec3 scaleSq = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+    fragNormal = normalize(basis * (vertexNormal / scaleSq));
     fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     fragColor = vertexColor * tint;
     gl_Position = mvp * world;

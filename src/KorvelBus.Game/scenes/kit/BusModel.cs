@@ -122,7 +122,7 @@ public static class BusModel
     static void AddWheels(SceneObject root)
     {
         var tyre = KitMaterials.Colour("Tyre", KitPalette.Tyre);
-        var rim = KitMaterials.Colour("Rim", KitPalette.Rim);
+        var rim = KitMaterials.Colour("VertexColoured", ColorRgba.White);
         var hub = KitMaterials.Colour("Hub", KitPalette.DarkMetal);
         float x = BusLayout.Width / 2 - BusLayout.WheelWidth / 2 + 0.04f;
         (string name, Vector3 pos, float side)[] wheels =
@@ -153,9 +153,10 @@ public static class BusModel
     /// <summary>A bright rim disc on the outer face with five dark-gapped spokes, so a turning wheel is seen to turn.</summary>
     static Mesh RimMesh(float side)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { Color = KitPalette.Rim };
         float face = side * (BusLayout.WheelWidth / 2);
         b.Append(Shapes.Cylinder(0.34f, 0.03f, 16), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(face, 0, 0));
+        b.Color = ColorRgba.FromHex("#8e939b");
         for (int s = 0; s < 5; s++)
         {
             float a = s * MathF.Tau / 5;

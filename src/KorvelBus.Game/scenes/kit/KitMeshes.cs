@@ -9,7 +9,4 @@ public static class KitMeshes
     static readonly ConcurrentDictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
 
     public static Mesh Get(string name, Func<Mesh> make) => Cache.GetOrAdd(name, _ => make());
-
-    /// <summary>Every mesh made so far; tests walk them to check winding.</summary>
-    public static IReadOnlyCollection<Mesh> All => (IReadOnlyCollection<Mesh>)Cache.Values;
 }

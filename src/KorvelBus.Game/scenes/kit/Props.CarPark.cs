@@ -33,20 +33,29 @@ public static class CarParkKit
         return root;
     }
 
+    /// <summary>A plain concrete ceiling slab whose underside is at the origin.</summary>
+    public static SceneObject Ceiling(SceneObject parent, Vector3 position, float width, float depth, float thickness = 0.4f)
+    {
+        var root = Root(parent, "Ceiling", position);
+        var mesh = KitMeshes.Get($"Ceiling:{width}:{depth}:{thickness}", () => Shapes.Box(new Vector3(width, thickness, depth), tile: 4f).Translated(new Vector3(0, thickness / 2, 0)));
+        KitMaterials.Part(root, "Slab", mesh, KitMaterials.Concrete);
+        return root;
+    }
+
     /// <summary>A ramp rising <paramref name="height"/> along +Z over <paramref name="length"/>, with low side walls.</summary>
     public static SceneObject Ramp(SceneObject parent, Vector3 position, float width, float length, float height)
     {
         var root = Root(parent, "Ramp", position);
         var mesh = KitMeshes.Get($"Ramp:{width}:{length}:{height}", () => Shapes.Ramp(width, length, height, tile: 2.5f));
-        KitMaterials.Part(root, "Deck", mesh, KitMaterials.Concrete);
+        KitMaterials.Part(root, "Deck", mesh, KitMaterials.Colour("RampDeck", ColorRgba.FromHex("#8f8c86")));
         var walls = KitMeshes.Get($"RampWalls:{width}:{length}:{height}", () =>
         {
             var b = new MeshBuilder();
             float angle = MathF.Atan2(height, length);
             float slope = MathF.Sqrt(length * length + height * height);
             foreach (float x in new[] { -width / 2 - 0.1f, width / 2 + 0.1f })
-                b.Append(Shapes.Box(new Vector3(0.2f, 0.8f, slope)),
-                    Matrix4x4.CreateRotationX(-angle) * Matrix4x4.CreateTranslation(x, height / 2 + 0.4f, 0));
+                b.Append(Shapes.Box(new Vector3(0.2f, 0.5f, slope)),
+                    Matrix4x4.CreateRotationX(-angle) * Matrix4x4.CreateTranslation(x, height / 2 + 0.25f, 0));
             return b.Build("RampWalls");
         });
         KitMaterials.Part(root, "Walls", walls, KitMaterials.Hazard);

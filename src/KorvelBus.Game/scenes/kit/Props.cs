@@ -210,7 +210,7 @@ public static partial class Props
             : KitMaterials.Sign("ArrowSign", () => TextureFactory.Arrow());
         var plate = KitMaterials.Part(root, "Plate", plateMesh, material, new Vector3(0, 2.45f, 0));
         if (!busStop)
-            plate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2); // arrow points right
+            plate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2); // the arrow points along +X
         return root;
     }
 }

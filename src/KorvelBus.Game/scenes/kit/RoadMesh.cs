@@ -53,10 +53,15 @@ public static class RoadBuilder
 {
     const float PaintLift = 0.012f;
 
-    public static RoadMesh Build(RoadPath path, RoadStyle? style = null)
+    public static RoadMesh Build(RoadPath path, RoadStyle? style = null) => Build(path, style, 0f, path.Length);
+
+    /// <summary>The road between two distances along the path (paint keeps the whole road's dash rhythm).</summary>
+    public static RoadMesh Build(RoadPath path, RoadStyle? style, float from, float to)
     {
         style ??= new RoadStyle();
-        var ds = path.SampleDistances();
+        var ds = path.SampleDistances().FindAll(d => d > from + 1e-3f && d < to - 1e-3f);
+        ds.Insert(0, from);
+        ds.Add(to);
         var poses = ds.ConvertAll(path.Sample);
         float hw = style.Width / 2;
 
@@ -93,7 +98,7 @@ public static class RoadBuilder
         {
             case LaneMarking.WhiteDashed:
                 paint.Color = white;
-                Dashes(paint, path, -0.075f, 0.075f, style.DashLength, style.DashGap);
+                Dashes(paint, path, from, to, -0.075f, 0.075f, style.DashLength, style.DashGap);
                 break;
             case LaneMarking.YellowSolid:
                 paint.Color = yellow;
@@ -158,11 +163,15 @@ public static class RoadBuilder
     static void Line(MeshBuilder b, List<RoadPose> poses, List<float> ds, float left, float right) =>
         Strip(b, poses, ds, left, right, PaintLift, 0f);
 
-    static void Dashes(MeshBuilder b, RoadPath path, float left, float right, float dash, float gap)
+    static void Dashes(MeshBuilder b, RoadPath path, float from, float to, float left, float right, float dash, float gap)
     {
         var lift = Vector3.UnitY * PaintLift;
-        for (float s = gap / 2; s < path.Length; s += dash + gap)
+        for (float start = gap / 2; start < to; start += dash + gap)
         {
+            // A dash belongs to the piece its start lies in, so neighbouring pieces never paint it twice.
+            if (start < from)
+                continue;
+            float s = start;
             float end = MathF.Min(s + dash, path.Length);
             // Split long dashes on bends so they follow the arc.
             int pieces = Math.Max(1, (int)MathF.Ceiling((end - s) / 1f));
@@ -176,17 +185,28 @@ public static class RoadBuilder
         }
     }
 
-    /// <summary>Builds the road's renderers under <paramref name="parent"/> and returns the geometry for colliders and the bot.</summary>
-    public static RoadMesh Create(SceneObject parent, RoadPath path, RoadStyle? style = null)
+    /// <summary>
+    /// Builds the road's renderers under <paramref name="parent"/> in pieces of about <paramref name="pieceLength"/>
+    /// metres, so the renderer can skip the pieces out of view, and returns the whole road's geometry for the
+    /// collider and the bot.
+    /// </summary>
+    public static RoadMesh Create(SceneObject parent, RoadPath path, RoadStyle? style = null, float pieceLength = 60f)
     {
-        var road = Build(path, style);
+        style ??= new RoadStyle();
         var root = parent.AddChild("Road");
-        KitMaterials.AddRenderer(root.AddChild("Surface"), road.Surface, KitMaterials.Asphalt);
-        KitMaterials.AddRenderer(root.AddChild("Markings"), road.Markings, KitMaterials.Paint).CastShadows = false;
-        if (road.Kerbs != null)
-            KitMaterials.AddRenderer(root.AddChild("Kerbs"), road.Kerbs, KitMaterials.Kerb);
-        if (road.Pavement != null)
-            KitMaterials.AddRenderer(root.AddChild("Pavement"), road.Pavement, KitMaterials.Pavement);
-        return road;
+        int pieces = Math.Max(1, (int)MathF.Ceiling(path.Length / pieceLength));
+        for (int k = 0; k < pieces; k++)
+        {
+            var part = Build(path, style, path.Length * k / pieces, path.Length * (k + 1) / pieces);
+            var piece = root.AddChild("Piece" + k);
+            KitMaterials.AddRenderer(piece.AddChild("Surface"), part.Surface, KitMaterials.Asphalt);
+            if (part.Markings.TriangleCount > 0)
+                KitMaterials.AddRenderer(piece.AddChild("Markings"), part.Markings, KitMaterials.Paint).CastShadows = false;
+            if (part.Kerbs != null)
+                KitMaterials.AddRenderer(piece.AddChild("Kerbs"), part.Kerbs, KitMaterials.Kerb);
+            if (part.Pavement != null)
+                KitMaterials.AddRenderer(piece.AddChild("Pavement"), part.Pavement, KitMaterials.Pavement);
+        }
+        return Build(path, style);
     }
 }

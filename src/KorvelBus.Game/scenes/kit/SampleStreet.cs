@@ -27,7 +27,7 @@ public static class SampleStreet
         SceneObject root;
         using (rt.BeginBuild())
         {
-            GalleryLighting.Apply(rt);
+            KitLighting.Outdoor(rt);
             root = rt.Create("SampleStreet");
             BuildInto(root);
             var stop = Route().Sample(StopDistance);
@@ -72,6 +72,17 @@ public static class SampleStreet
                 var b = Props.Building(parent, pos with { Y = pose.Position.Y }, floors, w, d, n, look);
                 b.Transform.LocalRotation = facing;
             }
+
+        // Trees scattered over the open grass, clear of the road and the houses.
+        for (int t = 0; t < 160; t++)
+        {
+            var p = new Vector3(-100f + Noise.Hash01(t, 1, 31) * 260f, 0, -60f + Noise.Hash01(t, 2, 31) * 280f);
+            float nearest = centre.Min(c => Vector2.Distance(new(p.X, p.Z), new(c.X, c.Z)));
+            if (nearest < edge + 3f || nearest > 70f || placed.Any(o => Vector3.Distance(o.Pos with { Y = 0 }, p) < o.Radius + 2f))
+                continue;
+            var near = centre.MinBy(c => Vector2.Distance(new(p.X, p.Z), new(c.X, c.Z)));
+            Props.Tree(parent, p with { Y = near.Y }, t);
+        }
 
         // Trees and lamps alternate along the pavements.
         int k = 0;
@@ -165,8 +176,8 @@ public static class SampleStreet
         var walker = PersonModel.Build(parent, 6);
         var stroll = walker.AddComponent<Stroll>();
         var pave = stop.Position + stop.Right * (style.Width / 2 + style.KerbWidth + 1.2f) + kerbTop;
-        stroll.from = pave + stop.Forward * 12f;
-        stroll.to = pave + stop.Forward * 3f;
+        stroll.from = pave - stop.Forward * 16f;
+        stroll.to = pave - stop.Forward * 5f;
         walker.Transform.LocalPosition = stroll.from;
     }
 }

@@ -179,11 +179,11 @@ public static class TextureFactory
             return (n > 0.62f ? Shade(c, 1.25f) : c).WithAlpha(0.85f);
         }).ToTexture("Water");
 
-    /// <summary>A car-park floor tile: concrete with a white bay line along one edge.</summary>
+    /// <summary>A car-park floor tile: concrete with a white bay line along its top edge (across the tile's u).</summary>
     public static Texture ParkingFloor(int size = 128, int seed = 83) =>
         new TextureCanvas(size, size).Fill((x, y) =>
         {
-            if (x < size / 32)
+            if (y < size / 32)
                 return KitPalette.MarkingWhite;
             float n = Noise.Fractal(x / 16f, y / 16f, seed, 2, size / 16);
             return Shade(ColorRgba.FromHex("#b4b2ad"), 0.92f + n * 0.1f);

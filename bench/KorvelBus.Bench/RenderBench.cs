@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Numerics;
+using KorvelBus.Desktop.Rendering;
+using KorvelBus.Engine;
+using Raylib_cs;
+
+namespace KorvelBus.Bench;
+
+/// <summary>
+/// Frames per second of the sample street at 1280x720, uncapped, for several object counts and every quality preset.
+/// A frame is a full runtime step plus drawing; the camera and bus drive along the street so culling has work to do.
+/// "draw ms" is the time spent issuing the frame (culling, batching, vertex work in a software driver); the rest of a
+/// frame is rasterising and presenting.
+/// Usage: render [count ...] (default 300 1000 3000). Needs a display: run under xvfb-run.
+/// </summary>
+static class RenderBench
+{
+    const int Width = 1280, Height = 720, WarmupFrames = 90, MeasuredFrames = 400;
+
+    public static int Run(string[] args)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("render bench needs a display: run it under xvfb-run");
+            return 2;
+        }
+        int[] counts = args.Length > 0 ? [.. args.Select(int.Parse)] : [300, 1000, 3000];
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(Width, Height, "KorvelBus render bench");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            Console.WriteLine("objects  quality  fps     median  p10     median ms  draw ms  visible  batches  draws  particles  bytes/frame");
+            foreach (var count in counts)
+                foreach (var quality in new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High })
+                    Measure(count, quality);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    static void Measure(int count, RenderQuality quality)
+    {
+        using var host = new HeadlessHost();
+        var runtime = host.Runtime;
+        var preset = RenderQualityPreset.For(quality);
+        ParticleSimulation.Of(runtime).QualityScale = preset.ParticleScale;
+        var bus = SampleStreet.Build(runtime, count, rain: true);
+        var camera = runtime.Find("MainCamera")!;
+        using var renderer = new SceneRenderer(preset);
+        int drawn = runtime.Objects.Count(o => o.GetComponent<MeshRenderer>() != null);
+
+        var step = new Vector3(0f, 0f, 0.12f);
+        for (int k = 0; k < WarmupFrames; k++)
+            Frame(host, renderer, bus, camera, step, new Stopwatch());
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var draw = new Stopwatch();
+        var frame = new Stopwatch();
+        var times = new double[MeasuredFrames];
+        for (int k = 0; k < MeasuredFrames; k++)
+        {
+            frame.Restart();
+            Frame(host, renderer, bus, camera, step, draw);
+            times[k] = frame.Elapsed.TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        // The machine is shared: the median says what a player sees, the fast decile what the renderer costs alone.
+        double mean = times.Average();
+        Array.Sort(times);
+        double median = times[MeasuredFrames / 2], fast = times[MeasuredFrames / 10];
+        double drawMs = draw.Elapsed.TotalMilliseconds / MeasuredFrames;
+        var s = renderer.Stats;
+        Console.WriteLine($"{drawn,7}  {quality,-7}  {1000.0 / mean,6:0.0}  {1000.0 / median,6:0.0}  {1000.0 / fast,6:0.0}  {median,6:0.00}  {drawMs,7:0.00}  {s.Visible,7}  {s.Batches,7}  {s.DrawCalls,5}  {s.Particles,9}  {bytes / MeasuredFrames,11}");
+    }
+
+    static void Frame(HeadlessHost host, SceneRenderer renderer, SceneObject bus, SceneObject camera, Vector3 step, Stopwatch draw)
+    {
+        bus.Transform.Position += step;
+        camera.Transform.Position += step;
+        host.StepFrame();
+        Raylib.BeginDrawing();
+        draw.Start();
+        renderer.Draw(host.Runtime, Width, Height);
+        draw.Stop();
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace KorvelBus.Desktop.Rendering;
+
+/// <summary>Which OpenGL driver draws, read once a window is open. Software rasterisers get no multisampling.</summary>
+public static class GpuInfo
+{
+    const uint GlRenderer = 0x1F01;
+    static string? renderer;
+
+    /// <summary>The driver's renderer string ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's name), or "" when unknown.</summary>
+    public static unsafe string Renderer
+    {
+        get
+        {
+            if (renderer != null)
+                return renderer;
+            renderer = "";
+            var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, "glGetString", out var export))
+            {
+                var glGetString = (delegate* unmanaged<uint, nint>)export;
+                var text = glGetString(GlRenderer);
+                if (text != 0)
+                    renderer = Marshal.PtrToStringAnsi(text) ?? "";
+            }
+            return renderer;
+        }
+    }
+
+    /// <summary>True for Mesa's llvmpipe and softpipe and other CPU rasterisers.</summary>
+    public static bool IsSoftware
+    {
+        get
+        {
+            var r = Renderer;
+            return r.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || r.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+                r.Contains("swiftshader", StringComparison.OrdinalIgnoreCase) || r.Contains("software", StringComparison.OrdinalIgnoreCase);
+        }
+    }
+
+    /// <summary>Before a window exists: true when the environment forces Mesa's software path.</summary>
+    public static bool SoftwareRequested =>
+        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" ||
+        Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe";
+}

@@ -1,0 +1,62 @@
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game.Kit;
+
+/// <summary>The two light set-ups of the game's levels, for scenes and the gallery.</summary>
+public static class KitLighting
+{
+    /// <summary>Outdoors: a warm low sun, a pale-horizon sky, soft ambient light and a light distance fog.</summary>
+    public static SceneObject Outdoor(Runtime rt)
+    {
+        var settings = RenderSettings.Of(rt);
+        settings.Sky = new SkyMaterial("Day")
+        {
+            Zenith = ColorRgba.FromHex("#4a8fe0"),
+            Horizon = ColorRgba.FromHex("#dcebf5"),
+            Ground = ColorRgba.FromHex("#9aa88e"),
+        };
+        settings.AmbientColor = ColorRgba.FromHex("#8c93a3");
+        settings.Fog = true;
+        settings.FogColor = ColorRgba.FromHex("#dcebf5");
+        settings.FogStart = 90f;
+        settings.FogEnd = 420f;
+
+        var sun = rt.Create("Sun");
+        // Low in the sky behind the viewer's left shoulder, so fronts are lit and shadows run long.
+        sun.Transform.LocalEulerAngles = new System.Numerics.Vector3(38f, 150f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = ColorRgba.FromHex("#fff0d6");
+        light.Intensity = 1.1f;
+        return sun;
+    }
+
+    /// <summary>
+    /// Indoors: a storm sky seen through the openings, a grey ambient, a dim cool key light; the ceiling strips and
+    /// lightning flashes do the rest.
+    /// </summary>
+    public static SceneObject Storm(Runtime rt)
+    {
+        var settings = RenderSettings.Of(rt);
+        settings.Sky = new SkyMaterial("Storm")
+        {
+            Zenith = ColorRgba.FromHex("#3b4250"),
+            Horizon = ColorRgba.FromHex("#7d8591"),
+            Ground = ColorRgba.FromHex("#4a4d52"),
+            Cloudiness = 1f,
+        };
+        settings.AmbientColor = ColorRgba.FromHex("#7a7f88");
+        settings.Fog = true;
+        settings.FogColor = ColorRgba.FromHex("#5f6670");
+        settings.FogStart = 40f;
+        settings.FogEnd = 220f;
+
+        var key = rt.Create("Sun");
+        key.Transform.LocalEulerAngles = new System.Numerics.Vector3(60f, 120f, 0f);
+        var light = key.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = ColorRgba.FromHex("#c9d3e6");
+        light.Intensity = 0.45f;
+        return key;
+    }
+}
