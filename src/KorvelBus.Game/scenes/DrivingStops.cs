@@ -6,7 +6,7 @@ namespace KorvelBus.Game.Scenes;
 /// <summary>
 /// What the stop-and-door sequence needs in the driving scene, for every level of both modes: the waiting
 /// passengers, the passenger group with its boarding and alighting routes, the glowing stops, the seats, the route
-/// guide and the bot's autopilot, the door animation and the effects. Runs after the levels, bus and HUD exist.
+/// guide and the bot's autopilot, and the effects. Runs after the levels, bus and HUD exist.
 /// </summary>
 public static class DrivingStops
 {
@@ -21,7 +21,7 @@ public static class DrivingStops
         ArgumentNullException.ThrowIfNull(hud);
         var parts = bus.Parts;
         var seats = DrivingStopsBus.Seats(bus.Bus);
-        DrivingStopsBus.Door(parts.Door);
+        var door = DrivingStopsBus.DoorAt(bus.Bus, parts.Door);
         DrivingStopsBus.FramePassengerCam(parts.PassengerCam);
         DrivingStopsEffects.Wire(parts);
         bus.Bus.AddComponent<Vehicle.Autopilot>();
@@ -31,16 +31,16 @@ public static class DrivingStops
         parts.DropPoint = new SceneObject[Slots];
         var routes = new StopRoute?[Slots];
         for (int k = 0; k < outdoor.Count && k < levels.Length; k++)
-            Level(levels[k], outdoor[k], parts, seats, routes);
+            Level(levels[k], outdoor[k], parts, seats, door, routes);
         for (int k = 0; k < indoor.Count && k < levelsTwo.Length; k++)
-            Level(levelsTwo[k], indoor[k], parts, seats, routes);
+            Level(levelsTwo[k], indoor[k], parts, seats, door, routes);
 
         var c = hud.Controller;
         hud.DoorButton.GetComponent<Button>()!.Bind(nameof(GamePlayKorvelBusGame.DoorOpen), c.DoorOpen);
         Guide(runtime, hud, bus.Bus, routes);
     }
 
-    static void Level(SceneObject root, DrivingLevel level, PlayerCollisionControlKorvelBusGame parts, SceneObject[] seats, StopRoute?[] routes)
+    static void Level(SceneObject root, DrivingLevel level, PlayerCollisionControlKorvelBusGame parts, SceneObject[] seats, Vector3 door, StopRoute?[] routes)
     {
         if (GamePlayKorvelBusGame.PassengerGroupIndex(level.Mode, level.Level) is not int i)
             return;
@@ -55,7 +55,7 @@ public static class DrivingStops
 
         var routeObjects = root.AddChild("PassengerRoutes");
         parts.DummyPickUpPassenger[i] = DrivingStopsPassengers.Waiting(root, pickup.Transform, pickupSide);
-        parts.PassengerPickUp[i] = DrivingStopsPassengers.Group(root, routeObjects, pickup.Transform, drop.Transform, pickupSide, dropSide, seats);
+        parts.PassengerPickUp[i] = DrivingStopsPassengers.Group(root, routeObjects, pickup.Transform, drop.Transform, pickupSide, dropSide, seats, door);
         parts.DropPoint[i] = drop;
         routes[i] = Route(level, pickup, drop);
     }

@@ -3,20 +3,22 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Game.Scenes;
 
-/// <summary>The bus's share of the stops: its seats, a door that opens and closes again, and the stop camera.</summary>
+/// <summary>The bus's share of the stops: its seats, where its front door is, and the stop camera.</summary>
 public static class DrivingStopsBus
 {
-    /// <summary>Bus-local inside floor height, where the passengers walk and sit.</summary>
-    public const float Floor = 0.75f;
-
-    /// <summary>Bus-local centre of the door opening on the right side.</summary>
-    public static readonly Vector3 DoorAt = new(1.26f, 0f, 4.4f);
-
-    const float OpenSeconds = 0.8f;
-    const float HeldSeconds = 5.6f;
+    /// <summary>Bus-local inside floor height, where the passengers walk and sit: just above the door sill.</summary>
+    public const float Floor = Kit.BusLayout.DoorBottom + 0.05f;
 
     // A row of seats on the left, away from the door, so a seated passenger is never near the door path.
     static readonly float[] SeatRows = [2.6f, 1.2f, -0.2f, -1.6f];
+
+    /// <summary>Bus-local foot of the front door (the leaf "Door1" of the door), on the ground.</summary>
+    public static Vector3 DoorAt(SceneObject bus, SceneObject door)
+    {
+        var leaf = door.Transform.GetChild(0);
+        var at = bus.Transform.InverseTransformPoint(leaf.Position);
+        return new Vector3(at.X, 0f, at.Z);
+    }
 
     public static SceneObject[] Seats(SceneObject bus)
     {
@@ -27,19 +29,6 @@ public static class DrivingStopsBus
             seats[k].Transform.LocalPosition = new Vector3(-0.7f, Floor, SeatRows[k]);
         }
         return seats;
-    }
-
-    /// <summary>The door's "Open": the leaves fold out and apart, stay open while people pass, then close.</summary>
-    public static void Door(SceneObject door)
-    {
-        const float total = OpenSeconds * 2f + HeldSeconds;
-        door.GetComponent<Animator>()!.AddState(new AnimationState("Open", total, false, static (o, t) =>
-        {
-            float open = t < OpenSeconds ? t / OpenSeconds : t > total - OpenSeconds ? MathF.Max(0f, (total - t) / OpenSeconds) : 1f;
-            open = open * open * (3f - 2f * open);
-            o.Transform.GetChild(0).LocalPosition = new Vector3(0.25f * open, 1.2f, -0.5f - 0.45f * open);
-            o.Transform.GetChild(1).LocalPosition = new Vector3(0.25f * open, 1.2f, 0.5f + 0.45f * open);
-        }));
     }
 
     /// <summary>The stop camera looks past the front of the bus at the door and the shelter behind it.</summary>

@@ -1,9 +1,10 @@
 using System.Numerics;
 using KorvelBus.Engine;
+using KorvelBus.Game.Kit;
 
 namespace KorvelBus.Game.Scenes;
 
-/// <summary>The coin and checkpoint bursts copied at their volumes, and the finish effect at the drop point.</summary>
+/// <summary>The coin and checkpoint bursts (with their sounds) copied at their volumes, and the finish effect at the drop point.</summary>
 public static class DrivingStopsEffects
 {
     static readonly ColorRgba Gold = ColorRgba.FromHex("#ffc933");
@@ -11,14 +12,15 @@ public static class DrivingStopsEffects
 
     public static void Wire(PlayerCollisionControlKorvelBusGame parts)
     {
-        parts.CoinParticles = Burst("CoinParticles", Gold, 10, 1f);
-        parts.explosionCheckPoint = Burst("explosionCheckPoint", CheckBlue, 14, 1.4f);
+        parts.CoinParticles = Burst("CoinParticles", Gold, 10, 1f, SoundKit.Coin);
+        parts.explosionCheckPoint = Burst("explosionCheckPoint", CheckBlue, 14, 1.4f, SoundKit.Checkpoint);
         Finish(parts.FinishParticles, parts.Player);
     }
 
-    static Template Burst(string name, ColorRgba colour, int sparks, float size) => new(name, root =>
+    static Template Burst(string name, ColorRgba colour, int sparks, float size, AudioClip sound) => new(name, root =>
     {
         Sparks(root, colour, sparks, size);
+        root.AddComponent(new AudioSource { Clip = sound, PlayOnAwake = true });
         root.AddComponent(new EffectBurst { lifetime = 1.1f, spread = 2.5f * size, rise = 1.8f * size });
     });
 

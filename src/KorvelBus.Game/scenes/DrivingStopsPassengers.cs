@@ -46,13 +46,12 @@ public static class DrivingStopsPassengers
         return group;
     }
 
-    public static SceneObject Group(SceneObject root, SceneObject routes, Transform pickupStop, Transform dropStop, Side pickup, Side drop, SceneObject[] seats)
+    public static SceneObject Group(SceneObject root, SceneObject routes, Transform pickupStop, Transform dropStop, Side pickup, Side drop, SceneObject[] seats, Vector3 door)
     {
         var group = root.AddChild("PassengerPickUp");
         group.SetActive(false);
         var board = pickupStop.GetChild(0);
         var alight = dropStop.GetChild(0);
-        var door = DrivingStopsBus.DoorAt;
         float floor = DrivingStopsBus.Floor;
         for (int k = 0; k < Count; k++)
         {
@@ -62,8 +61,8 @@ public static class DrivingStopsPassengers
             var boarding = Points(routes, "Board" + k, board,
                 new Vector3(pickup.Kerb + 0.5f + 0.3f * (k % 2), Ground, 2.4f + 0.45f * k),
                 new Vector3(door.X + 0.8f, Ground, door.Z),
-                new Vector3(door.X + 0.1f, 0.38f, door.Z),
-                new Vector3(0.45f, floor, door.Z - 0.15f));
+                new Vector3(door.X - 0.05f, 0.3f, door.Z),
+                new Vector3(door.X - 0.8f, floor, door.Z - 0.15f));
             person.AddComponent(new PassengerPickKorvelBusGame
             {
                 points = boarding,
@@ -73,8 +72,8 @@ public static class DrivingStopsPassengers
 
             var standAt = new Vector3(drop.Shelter - 0.9f, Ground, 1.8f - 1.05f * k);
             var alighting = Points(routes, "Alight" + k, alight,
-                new Vector3(0.05f, floor, door.Z - 0.5f),
-                new Vector3(door.X + 0.1f, 0.38f, door.Z),
+                new Vector3(door.X - 1.2f, floor, door.Z - 0.5f),
+                new Vector3(door.X - 0.05f, 0.3f, door.Z),
                 new Vector3(door.X + 0.85f, Ground, door.Z + 0.2f),
                 standAt);
             var stand = routes.AddChild("Stand" + k);
