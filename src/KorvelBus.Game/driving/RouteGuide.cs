@@ -21,7 +21,9 @@ public sealed class RouteGuide : Behaviour
     public SceneObject bus = null!;
     public SceneObject arrow = null!;
     public TextLabel hint = null!;
-    public float height = 4.6f;
+    public float height = 4.8f;
+    /// <summary>The tip is raised toward the sky so the arrow faces the chase camera behind and above the bus.</summary>
+    public float tilt = 35f;
     string shown = "";
 
     protected override void Awake() => Instance = this;
@@ -54,7 +56,7 @@ public sealed class RouteGuide : Behaviour
         to.Y = 0f;
         arrow.Transform.Position = position + new Vector3(0f, height, 0f);
         if (to.LengthSquared() > 1e-4f)
-            arrow.Transform.Rotation = EulerMath.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+            arrow.Transform.Rotation = EulerMath.LookRotation(Vector3.Normalize(to), Vector3.UnitY) * EulerMath.FromEuler(-tilt, 0f, 0f);
     }
 
     string Advice(SceneObject? stop, bool driving)

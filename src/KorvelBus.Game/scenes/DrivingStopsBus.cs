@@ -34,8 +34,8 @@ public static class DrivingStopsBus
     /// <summary>The stop camera looks past the front of the bus at the door and the shelter behind it.</summary>
     public static void FramePassengerCam(SceneObject cam)
     {
-        cam.Transform.LocalPosition = new Vector3(7.5f, 4.2f, 13.5f);
-        var look = new Vector3(2.6f, 0.9f, 1.8f) - cam.Transform.LocalPosition;
+        cam.Transform.LocalPosition = new Vector3(6.8f, 3.4f, 12f);
+        var look = new Vector3(2.6f, 1.1f, 2.6f) - cam.Transform.LocalPosition;
         cam.Transform.LocalRotation = EulerMath.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
     }
 }

@@ -30,10 +30,13 @@ public static class DrivingStopsEffects
     /// </summary>
     static void Finish(SceneObject finish, SceneObject bus)
     {
-        var place = bus.Transform.TransformPoint(new Vector3(3f, 1f, 0f));
+        // Over the drop point, beside the front door, where the passengers walk to.
+        var offset = new Vector3(4f, 0.6f, 2.5f);
         finish.Transform.SetParent(null, keepWorldPose: true);
-        finish.Transform.Position = place;
-        finish.AddComponent(new EffectBurst { lifetime = 1.6f, spread = 3.5f, rise = 4f, repeat = true, anchor = bus.Transform, anchorOffset = new Vector3(3f, 1f, 0f) });
+        finish.Transform.Position = bus.Transform.TransformPoint(offset);
+        for (int k = 0; k < finish.Transform.ChildCount; k++)
+            finish.Transform.GetChild(k).Owner.SetActive(false);
+        finish.AddComponent(new EffectBurst { lifetime = 1.6f, spread = 2.2f, rise = 3f, repeat = true, anchor = bus.Transform, anchorOffset = offset });
         Sparks(finish, Gold, 12, 1.3f);
         Sparks(finish, DrivingWidgets.Accent, 8, 1.6f);
         Sparks(finish, ColorRgba.FromHex("#e86aa6"), 6, 1.1f);

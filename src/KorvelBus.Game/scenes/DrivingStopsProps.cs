@@ -50,6 +50,7 @@ public static class DrivingStopsProps
     /// <summary>A flat chevron arrow pointing along +z, in the game's colour.</summary>
     public static void Arrow(SceneObject arrow)
     {
+        arrow.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
         var material = new Material("Route arrow") { Color = DrivingWidgets.Accent, Emission = DrivingWidgets.Accent, Unlit = true };
         Part(arrow, "Shaft", new Vector3(0f, 0f, -0.5f), new Vector3(0.5f, 0.16f, 1.8f), 0f, material);
         Part(arrow, "HeadLeft", new Vector3(-0.42f, 0f, 0.55f), new Vector3(0.45f, 0.16f, 1.4f), 40f, material);
