@@ -17,9 +17,24 @@ public static class GameDefinition
     public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var settings = runtime.GetModule<GameSettings>();
-        var links = settings?.Section<FrontEndLinks>(FrontEndLinks.SectionName) ?? new FrontEndLinks();
-        runtime.SetModule(links.Checked(runtime.Log));
+        runtime.SetModule(ReadLinks(runtime));
         DriveBot.Install(runtime);
+    }
+
+    static FrontEndLinks ReadLinks(Runtime runtime)
+    {
+        var settings = runtime.GetModule<GameSettings>();
+        if (settings == null)
+            return FrontEndLinks.Default;
+        try
+        {
+            return settings.Section<FrontEndLinks>(FrontEndLinks.SectionName).Checked(runtime.Log);
+        }
+        catch (SettingsException e)
+        {
+            // A broken links section must not stop the game; the menu falls back to its own pages and says so.
+            runtime.Log.Error($"{e.Message}; the menu uses its default links");
+            return FrontEndLinks.Default;
+        }
     }
 }

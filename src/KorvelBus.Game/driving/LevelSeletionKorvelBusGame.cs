@@ -58,7 +58,7 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
 
     void ShowEndlessCoins()
     {
-        int coins = Store.GetInt("endlessCoin");
+        int coins = Store.GetInt(SavedKeys.EndlessCoin);
         if (coins == shownEndlessCoins)
             return;
         shownEndlessCoins = coins;

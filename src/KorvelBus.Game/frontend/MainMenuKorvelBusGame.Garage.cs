@@ -16,7 +16,7 @@ public sealed partial class MainMenuKorvelBusGame
 
     SceneObject PriceTag => CarCoins.Owner.Transform.Parent!.Owner;
 
-    /// <summary>Shows the bus <see cref="carNumber"/> with its specification and either its price or the select button.</summary>
+    /// <summary>Shows the bus <see cref="carNumber"/> with its stats card and either its price or the select button.</summary>
     public void SelectCar()
     {
         Tap();

@@ -127,6 +127,9 @@ public static class DrivingLevelBuilder
             if (!NearStop(level, s, 9f))
                 CarParkKit.Pillar(props, pose.Position + pose.Right * (half + 1.6f), 6f);
             CarParkKit.Pillar(props, pose.Position - pose.Right * (half + 1.6f), 6f);
+            // Hall walls a bay beyond the pillars on both sides, so the level reads as a building from the chase camera.
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+                DrivingShapes.Box(props, "Wall", pose.Position + pose.Right * (side * (half + 8.5f)), new Vector3(0.5f, 6.5f, 12.6f), WallColour, pose.HeadingDegrees);
             var light = CarParkKit.CeilingLight(props, pose.Position + Vector3.UnitY * 5.8f);
             light.Transform.LocalRotation = pose.Rotation;
             if (level.Style == LevelStyle.Depot && k % 3 == 1)
@@ -137,6 +140,8 @@ public static class DrivingLevelBuilder
             }
         }
     }
+
+    static readonly ColorRgba WallColour = ColorRgba.FromHex("#8d93a3");
 
     static bool NearStop(DrivingLevel level, float s, float clearance) =>
         MathF.Abs(s - level.Pickup.At) < clearance || MathF.Abs(s - level.Drop.At) < clearance;

@@ -9,7 +9,7 @@ namespace KorvelBus.Game.Scenes;
 /// </summary>
 public static class DrivingScene
 {
-    public const string Name = "GamePlayKorvelBusGame";
+    public const string Name = SceneBuildOrder.GamePlay;
 
     public static void Build(Runtime runtime) =>
         Build(runtime, DrivingLevelLoader.Shipped(1), DrivingLevelLoader.Shipped(2), DrivingTexts.Instructions());

@@ -5,7 +5,7 @@ using static KorvelBus.Game.FrontEndUi;
 namespace KorvelBus.Game;
 
 /// <summary>
-/// The garage: arrows either side of the bus, its specification card along the bottom, the price tag and the
+/// The garage: arrows either side of the bus, its stats card along the bottom, the price tag and the
 /// buy or select button bottom right, and the two purchase notices in the middle (clear of the buy button, which
 /// may be pressed again while a notice shows).
 /// </summary>
@@ -37,7 +37,7 @@ static class FrontEndGaragePanel
 
         menu.Specification = new SceneObject[ShowroomBuses.All.Count];
         for (int k = 0; k < ShowroomBuses.All.Count; k++)
-            menu.Specification[k] = SpecificationCard(panel, k, ShowroomBuses.All[k]);
+            menu.Specification[k] = StatsCard(panel, k, ShowroomBuses.All[k]);
 
         var tag = Box(panel, "PriceTag", BottomRight, BottomRight, new Vector2(-60, -200), new Vector2(400, 100), PanelNavy);
         tag.OutlineColor = AccentDark;
@@ -62,7 +62,7 @@ static class FrontEndGaragePanel
         menu.PopUpSuccess = Notice(panel, nameof(MainMenuKorvelBusGame.PopUpSuccess), "PURCHASED!", "Your new bus is ready to drive.", Green);
     }
 
-    static SceneObject SpecificationCard(SceneObject panel, int index, ShowroomBus bus)
+    static SceneObject StatsCard(SceneObject panel, int index, ShowroomBus bus)
     {
         // Bottom left, clear of the price tag and the buy and select buttons on the right.
         var card = Window(panel, $"Specification{index + 1}", BottomLeft, BottomLeft, new Vector2(60, -40), new Vector2(1280, 250)).Owner;

@@ -1,6 +1,6 @@
 namespace KorvelBus.Game;
 
-/// <summary>What the specification card of one garage bus says, and how far back its camera pose stands.</summary>
+/// <summary>What the stats card of one garage bus says, and how far back its camera pose stands.</summary>
 sealed record ShowroomBus(
     string DisplayName,
     string Tagline,

@@ -13,7 +13,7 @@ public static class GalleryScene
     public const string Name = "Gallery";
 
     /// <summary>Where the sample street starts in the gallery.</summary>
-    public static readonly Vector3 StreetOrigin = new(90, 0, 0);
+    public static readonly Vector3 StreetOrigin = new(260, 0, 0);
 
     /// <summary>Camera poses of the gallery (position, point looked at), by name.</summary>
     public static readonly IReadOnlyDictionary<string, (Vector3 Eye, Vector3 Target)> Views = new Dictionary<string, (Vector3, Vector3)>
@@ -25,6 +25,7 @@ public static class GalleryScene
         ["People"] = (new Vector3(33.5f, 2.2f, 17), new Vector3(33.5f, 1.1f, 8)),
         ["CarPark"] = (new Vector3(13, 3.2f, -12), new Vector3(6.5f, 1.6f, -22)),
         ["StreetBits"] = (new Vector3(21, 2.6f, -15), new Vector3(16.5f, 0.9f, -22)),
+        ["Pickups"] = (new Vector3(29, 4.5f, -14), new Vector3(35.5f, 1.8f, -22)),
         ["Gate"] = (new Vector3(-20, 4, -12), new Vector3(-25, 1.5f, -22)),
         ["Street"] = (StreetOrigin + new Vector3(14, 7, 63), StreetOrigin + new Vector3(3, 1, 40)),
         ["Doors"] = (new Vector3(45, 2.8f, -1), new Vector3(35, 1.4f, -6)),
@@ -124,6 +125,12 @@ public static class GalleryScene
             Props.Sign(s, new Vector3(1.5f, 0, 0), busStop: false);
         });
         Row2("Water", 3.5f, s => Props.Water(s, new Vector3(0, 0.05f, 0), 6, 6), speed: 0f);
+        Row2("Pickups", 5f, s =>
+        {
+            Props.CheckpointArch(s, new Vector3(0, 0, -1.5f), 7f);
+            Props.RouteArrow(s, new Vector3(0, 0, 1.5f));
+            Props.Coin(s, new Vector3(0, 0, -1.5f));
+        }, speed: 8f);
 
         // People: every look, walking, idle and seated.
         for (int p = 0; p < PersonModel.Looks.Length; p++)

@@ -52,6 +52,28 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void Each_page_has_ten_level_buttons_sending_Level1_to_Level10_with_locks_from_level_two()
+    {
+        using var h = FrontEndHarness.Launch();
+        foreach (var page in h.Menu.LevelPanel)
+        {
+            var codes = new List<string?>();
+            var buttons = new List<Button>();
+            page.GetComponentsInChildren(buttons);
+            foreach (var b in buttons)
+            {
+                Assert.Equal(nameof(MainMenuKorvelBusGame.LevelsSelection), b.HandlerName);
+                codes.Add(b.Code);
+            }
+            Assert.Equal(Enumerable.Range(1, 10).Select(n => "Level" + n), codes);
+        }
+        var locks = h.Runtime.FindIncludingInactive(nameof(MainMenuKorvelBusGame.levelSelectionPanel))!.GetComponent<LevelLockImagesKorvelBusGame>()!;
+        Assert.Equal(Enumerable.Range(2, 9).Select(n => "Level" + n), locks.LevelBtns.Select(b => b.GetComponent<Button>()!.Code));
+        Assert.Equal(Enumerable.Range(2, 9).Select(n => "Level" + n), locks.LevelBtns1.Select(b => b.GetComponent<Button>()!.Code));
+        Assert.All(locks.LockImage.Concat(locks.LockImage1), l => Assert.True(l.ActiveSelf));
+    }
+
+    [Fact]
     public void Level_codes_past_ten_still_set_the_level_number()
     {
         using var h = OpenLevels("Outdoor", []);

@@ -230,6 +230,17 @@ public class MainMenuFlowTests
     }
 
     [Fact]
+    public void A_misspelt_links_field_is_reported_and_the_default_pages_open()
+    {
+        var settings = new GameSettings();
+        settings.Overlay("""{ "links": { "store": "https://play.example.org/korvel" } }""", "test.json");
+        using var h = FrontEndHarness.Launch(settings: settings);
+        h.Press(Menu, "rateus");
+        Assert.Equal([FrontEndLinks.DefaultStorePage], h.Platform.OpenedLinks);
+        Assert.Contains(h.Runtime.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("test.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Volumes_apply_every_frame_and_start_at_one_on_each_visit()
     {
         using var h = FrontEndHarness.Launch();

@@ -72,6 +72,8 @@ public sealed record BusLivery(string Name, ColorRgba Base, ColorRgba Roof, Colo
         return canvas.ToTexture("Livery" + Name, repeat: false);
     }
 
+    static readonly float[] Axles = [BusLayout.FrontAxle, BusLayout.RearAxle];
+
     static ColorRgba Shade(ColorRgba c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
     /// <summary>The painted body colour at a height, before windows and doors: skirt, base, sweep, stripes.</summary>
@@ -98,7 +100,7 @@ public sealed record BusLivery(string Name, ColorRgba Base, ColorRgba Roof, Colo
     {
         float hl = BusLayout.Length / 2;
         // Dark arches round the wheels read as cut-outs even though the body is a simple box.
-        foreach (float axle in new[] { BusLayout.FrontAxle, BusLayout.RearAxle })
+        foreach (float axle in Axles)
         {
             float dz = z - axle, dy = y - BusLayout.WheelRadius;
             float r = MathF.Sqrt(dz * dz + dy * dy);

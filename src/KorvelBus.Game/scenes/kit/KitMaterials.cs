@@ -79,6 +79,9 @@ public static class KitMaterials
 
     public static Material Accent => Colour(nameof(Accent), KitPalette.Accent);
 
+    /// <summary>Drawn at full brightness in its vertex colours whatever the light: guides the player must always see.</summary>
+    public static Material Bright => Get(nameof(Bright), () => new Material(nameof(Bright)) { Unlit = true });
+
     public static Material Sign(string name, Func<Texture> make) => Get("Sign:" + name, () => new Material(name)
     {
         MainTexture = Texture(name, make),

@@ -82,6 +82,15 @@ public sealed class MeshBuilder
         AddTriangle(i, i + 2, i + 3);
     }
 
+    /// <summary>A flat quad whose corner order is chosen so that it faces <paramref name="outward"/>.</summary>
+    public void AddQuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0)
+            AddQuad(a, d, c, b);
+        else
+            AddQuad(a, b, c, d);
+    }
+
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) =>
         AddQuad(a, b, c, d, new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
 

@@ -286,4 +286,40 @@ public static class Shapes
         for (int t = 0; t < tris.Length; t += 3)
             b.AddFlatTriangle(moved[tris[t]], moved[tris[t + 1]], moved[tris[t + 2]]);
     }
+
+    /// <summary>
+    /// A flat outline (in XY, counter-clockwise, star-shaped about <paramref name="hub"/>) extruded along Z from
+    /// -depth/2 to +depth/2, capped on both faces.
+    /// </summary>
+    public static void AddExtrusion(MeshBuilder b, IReadOnlyList<Vector2> outline, Vector2 hub, float depth, Matrix4x4 transform)
+    {
+        var part = new MeshBuilder { Color = b.Color };
+        float hz = depth / 2;
+        var front = new Vector3(hub, hz);
+        var back = new Vector3(hub, -hz);
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Count];
+            part.AddFlatTriangle(front, new Vector3(p, hz), new Vector3(q, hz));
+            part.AddFlatTriangle(back, new Vector3(q, -hz), new Vector3(p, -hz));
+            var edge = q - p;
+            part.AddQuadFacing(new Vector3(p, -hz), new Vector3(p, hz), new Vector3(q, hz), new Vector3(q, -hz), new Vector3(edge.Y, -edge.X, 0));
+        }
+        b.Append(part.Build("Extrusion"), transform);
+    }
+
+    /// <summary>A heart outline of the given half-width, point down, counter-clockwise.</summary>
+    public static Vector2[] HeartOutline(float halfWidth, int points = 28)
+    {
+        var result = new Vector2[points];
+        for (int i = 0; i < points; i++)
+        {
+            float t = -i * MathF.Tau / points; // decreasing angle runs the curve counter-clockwise
+            float x = 16f * MathF.Pow(MathF.Sin(t), 3);
+            float y = 13f * MathF.Cos(t) - 5f * MathF.Cos(2 * t) - 2f * MathF.Cos(3 * t) - MathF.Cos(4 * t);
+            result[i] = new Vector2(x, y + 2f) * (halfWidth / 16f);
+        }
+        return result;
+    }
 }
