@@ -20,10 +20,11 @@ public static class DrivingStopsPassengers
     public const float BoardFirst = 3.4f, BoardGap = 0.45f;
 
     /// <summary>Seconds from the second door press to the first passenger's drop point, and between the next ones.</summary>
-    public const float AlightFirst = 3.6f, AlightGap = 0.6f;
+    public const float AlightFirst = 4.2f, AlightGap = 0.7f;
 
     const float Ground = -0.05f;
-    static readonly float[] WaitingRows = [-1.6f, -0.55f, 0.5f, 1.55f];
+    // Nearest the door first: the first in the queue is the first on board.
+    static readonly float[] WaitingRows = [1.55f, 0.5f, -0.55f, -1.6f];
 
     /// <summary>One side of a stop in its own frame: where the kerb is, and which clothes its people wear.</summary>
     public readonly record struct Side(float Kerb, int Look)
@@ -70,7 +71,7 @@ public static class DrivingStopsPassengers
                 Passenger_Point = seats[k],
             });
 
-            var standAt = new Vector3(drop.Shelter - 0.9f, Ground, 1.8f - 1.05f * k);
+            var standAt = new Vector3(drop.Shelter - 0.9f, Ground, 3.2f - 0.95f * k);
             var alighting = Points(routes, "Alight" + k, alight,
                 new Vector3(door.X - 1.2f, floor, door.Z - 0.5f),
                 new Vector3(door.X - 0.05f, 0.3f, door.Z),
