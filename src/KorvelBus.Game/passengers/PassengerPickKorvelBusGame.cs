@@ -7,44 +7,14 @@ namespace KorvelBus.Game;
 /// Walks a waiting passenger into the bus and seats it, then runs the short black-screen cut-scene that gives the
 /// bus back to the player. Wakes when the door opens at the pickup stop, with its passenger group.
 /// </summary>
-public sealed class PassengerPickKorvelBusGame : Behaviour
+public sealed class PassengerPickKorvelBusGame : PassengerWalker
 {
     const float SitDelay = 0.5f;
     const float BlackScreenSeconds = 4f;
 
-    public SceneObject[] points = [];
-    public float speed;
-    int counter;
-    bool iswalk;
-    SceneObject destination = null!;
-    public SceneObject Passenger_Point = null!;
+    protected override string ArrivalState => "Sit";
 
-    protected override void Start()
-    {
-        destination = points[0];
-        pick();
-        counter = 0;
-    }
-
-    void pick()
-    {
-        GameObject.GetComponent<Animator>()!.Play("Walk");
-        iswalk = true;
-    }
-
-    protected override void Update()
-    {
-        if (iswalk)
-            PassengerWalk.Step(Transform, destination.Transform, speed * Time.DeltaTime);
-        PassengerWalk.Advance(Transform, points, ref counter, ref destination);
-        if (!PassengerWalk.AtEnd(Transform, points))
-            return;
-        iswalk = false;
-        PassengerWalk.Arrive(GameObject, Passenger_Point, "Sit");
-        StartCoroutine(DisableCutScene());
-    }
-
-    IEnumerator DisableCutScene()
+    protected override IEnumerator DisableCutScene()
     {
         yield return new WaitForSeconds(SitDelay);
         var controller = GamePlayKorvelBusGame.Instance!;
