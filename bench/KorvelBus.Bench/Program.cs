@@ -12,9 +12,10 @@ static class Program
 
     static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "physics-step")
+        // Benchmarks that report their own figures and verdict.
+        if (args is ["physics-step"])
             return PhysicsStepBench.Run();
-        if (args.Length > 0 && args[0] == "render")
+        if (args is ["render", ..])
             return RenderBench.Run(args[1..]);
         var names = args.Length == 0 ? [.. Benchmarks.Keys] : args;
         foreach (string name in names)

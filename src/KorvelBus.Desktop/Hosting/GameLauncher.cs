@@ -11,11 +11,6 @@ static class GameLauncher
 
     public static int Run(HostOptions options, TextWriter errors)
     {
-        if (options.ScriptFile != null && !ScenarioWiring.IsAvailable)
-        {
-            errors.WriteLine(ScenarioWiring.NotAvailable);
-            return ExitCodes.Failure;
-        }
         if (!options.Headless && !HasDisplay())
         {
             // Opening a window without a display kills the process inside the native library; say why instead.

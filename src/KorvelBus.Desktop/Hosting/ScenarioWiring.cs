@@ -1,25 +1,23 @@
+using KorvelBus.Engine;
+
 namespace KorvelBus.Desktop;
 
-/// <summary>
-/// The one place where --script meets the scenario runner. Until a runner is plugged in here, a script run says so
-/// and fails.
-/// </summary>
+/// <summary>The one place where --script meets the scenario runner, headless or in the window.</summary>
 static class ScenarioWiring
 {
-    public const string NotAvailable = "scenario runner not available yet";
-
-    /// <summary>Runs a script file on the driver's runtime, writing failures to the writer; returns the exit code.</summary>
-    static readonly Func<string, IFrameDriver, TextWriter, int>? Runner = null;
-
-    public static bool IsAvailable => Runner != null;
-
+    /// <summary>Runs a script file on the driver's runtime, writing prints and failures to stdout; returns the exit code.</summary>
     public static int Run(string scriptFile, IFrameDriver driver, TextWriter errors)
     {
-        if (Runner == null)
-        {
-            errors.WriteLine(NotAvailable);
-            return ExitCodes.Failure;
-        }
-        return Runner(scriptFile, driver, errors);
+        int code = ScenarioRunner.RunFile(new DriverStepper(driver), scriptFile, Console.Out);
+        if (code != ExitCodes.Success)
+            errors.WriteLine($"scenario {scriptFile} failed");
+        return code;
+    }
+
+    sealed class DriverStepper(IFrameDriver driver) : IFrameStepper
+    {
+        public Runtime Runtime => driver.Runtime;
+
+        public void StepFrame() => driver.StepFrame();
     }
 }

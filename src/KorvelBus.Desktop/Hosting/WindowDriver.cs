@@ -1,4 +1,5 @@
 using KorvelBus.Engine;
+using KorvelBus.Desktop.Ui;
 using Raylib_cs;
 
 namespace KorvelBus.Desktop;
@@ -11,6 +12,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 {
     readonly RaylibInput input = new();
     readonly ISceneRenderer renderer;
+    readonly UiRenderer ui = new();
     readonly IDisposable? audio;
     int appliedFrameRate = -1;
     bool focused = true;
@@ -41,7 +43,13 @@ sealed class WindowDriver : IFrameDriver, IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    public static WindowDriver Attach(Runtime runtime, ISceneRenderer renderer, IDisposable? audio) => new(runtime, renderer, audio);
+    public static WindowDriver Attach(Runtime runtime, ISceneRenderer renderer, IDisposable? audio)
+    {
+        var driver = new WindowDriver(runtime, renderer, audio);
+        // Not the driver itself: the runtime disposes its modules, and the driver owns the runtime.
+        runtime.SetModule<IScreenshotService>(new WindowScreenshots(driver));
+        return driver;
+    }
 
     public void StepFrame()
     {
@@ -60,6 +68,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
         Raylib.BeginDrawing();
         renderer.Draw(Runtime);
+        ui.Draw(Runtime);
         Raylib.EndDrawing(); // also collects the next frame's input events
         drewFrame = true;
         Runtime.Input.BeginFrame();
@@ -84,6 +93,15 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         }
     }
 
+    sealed class WindowScreenshots(WindowDriver driver) : IScreenshotService
+    {
+        public void Capture(string fullPath)
+        {
+            if (!driver.SaveScreenshot(fullPath))
+                throw new IOException($"could not write the screenshot '{fullPath}'");
+        }
+    }
+
     void ApplyFrameRate()
     {
         // 0 follows the display through vsync; a positive rate is paced by raylib.
@@ -105,6 +123,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public void Dispose()
     {
+        ui.Dispose();
         renderer.Dispose();
         audio?.Dispose();
         Runtime.Dispose();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using KorvelBus.Engine;
 using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
+using Material = Raylib_cs.Material;
 
 namespace KorvelBus.Desktop;
 

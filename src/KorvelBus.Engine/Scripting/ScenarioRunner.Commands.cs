@@ -190,8 +190,6 @@ public sealed partial class ScenarioRunner
 
     void Screenshot(string path)
     {
-        if (Path.IsPathRooted(path) || path.Split('/', '\\').Contains(".."))
-            throw new ScenarioFailure("a relative path inside the output folder", $"'{path}'");
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ScenarioFailure("a .png path", $"'{path}'");
         var service = Runtime.GetModule<IScreenshotService>();
@@ -200,8 +198,8 @@ public sealed partial class ScenarioRunner
             Note($"screenshot {path} skipped: this run has no window");
             return;
         }
-        var root = Path.GetFullPath(OutputDirectory);
-        var full = Path.GetFullPath(Path.Combine(root, path));
+        // Relative paths start at the output folder; a script is the developer's own file, so any path goes.
+        var full = Path.GetFullPath(path, Path.GetFullPath(OutputDirectory));
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         service.Capture(full);
         Note($"screenshot saved to {path}");

@@ -25,7 +25,7 @@ public sealed partial class ScenarioRunner
     /// <summary>Where printed lines and the failure are written as they happen (stdout for the command line).</summary>
     public TextWriter? Echo { get; set; }
 
-    /// <summary>The folder screenshot paths are relative to; they may not leave it.</summary>
+    /// <summary>The folder relative screenshot paths start from.</summary>
     public string OutputDirectory { get; set; } = Environment.CurrentDirectory;
 
     /// <summary>"Mouse X"/"Mouse Y" axis units per screen pixel that a <c>drag</c> reports.</summary>

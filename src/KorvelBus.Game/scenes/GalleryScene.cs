@@ -13,7 +13,7 @@ public static class GalleryScene
     public const string Name = "Gallery";
 
     /// <summary>Where the sample street starts in the gallery.</summary>
-    public static readonly Vector3 StreetOrigin = new(90, 0, 0);
+    public static readonly Vector3 StreetOrigin = new(260, 0, 0);
 
     /// <summary>Camera poses of the gallery (position, point looked at), by name.</summary>
     public static readonly IReadOnlyDictionary<string, (Vector3 Eye, Vector3 Target)> Views = new Dictionary<string, (Vector3, Vector3)>

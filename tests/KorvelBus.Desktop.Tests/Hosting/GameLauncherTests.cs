@@ -58,12 +58,17 @@ public class GameLauncherTests
         Assert.Contains("section 'window' at width", errors, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_script_run_fails_clearly_while_no_runner_is_plugged_in()
+    [Theory]
+    [InlineData("frames 2\nexpect store coins 0\n", 0)]
+    [InlineData("frames 2\nexpect store coins 5\n", 1)]
+    public void A_script_run_exits_with_the_script_result(string script, int expected)
     {
         using var dir = new TempFolder();
-        var (code, errors) = Launch(Headless(dir) with { ScriptFile = "any.txt" });
-        Assert.Equal(1, code);
-        Assert.Equal("scenario runner not available yet", errors.Trim());
+        string file = dir.File("check.txt");
+        File.WriteAllText(file, script);
+        var (code, errors) = Launch(Headless(dir) with { Frames = null, ScriptFile = file });
+        Assert.Equal(expected, code);
+        if (expected != 0)
+            Assert.Contains("check.txt failed", errors, StringComparison.Ordinal);
     }
 }

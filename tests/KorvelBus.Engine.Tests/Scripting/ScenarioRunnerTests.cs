@@ -113,8 +113,7 @@ public class ScenarioRunnerTests
     [InlineData("expect log \"Bought\"", "no such line")]
     [InlineData("call ScriptedMenu.Explode", "InvalidOperationException: boom")]
     [InlineData("drive on", "none registered")]
-    [InlineData("screenshot /tmp/x.png", "'/tmp/x.png'")]
-    [InlineData("screenshot ../x.png", "'../x.png'")]
+    [InlineData("screenshot shots/x.jpg", "'shots/x.jpg'")]
     [InlineData("set ScriptedMenu.levelNo seven", "'seven'")]
     public void A_line_that_cannot_be_carried_out_fails_with_what_it_found(string line, string found)
     {

@@ -21,6 +21,7 @@ public sealed class KitWindowFactAttribute : FactAttribute
 /// The art review: draws the gallery and the sample street with the real renderer and saves the shots to the temp
 /// folder (korvelbus-kit) for a look. It checks only what a broken kit would get wrong: every view shows colour.
 /// </summary>
+[Collection("Window")]
 public sealed class GalleryWindowTests
 {
     const int Width = 1280, Height = 720;

@@ -15,9 +15,10 @@ public class KitTests
     }
 
     [Fact]
-    public void Every_mesh_in_the_gallery_is_well_formed()
+    public void Every_mesh_in_the_gallery_and_the_car_park_is_well_formed()
     {
         using var host = Gallery();
+        SampleCarPark.BuildInto(host.Runtime.Create("CarPark"));
         var renderers = new List<MeshRenderer>();
         foreach (var o in host.Runtime.Objects)
             o.GetComponents(renderers);

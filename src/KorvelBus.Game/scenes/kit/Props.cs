@@ -11,6 +11,11 @@ public static partial class Props
 {
     const float FloorHeight = 3f;
 
+    static readonly ColorRgba[] AwningColors =
+    [
+        ColorRgba.FromHex("#d9483b"), ColorRgba.FromHex("#2f7fc8"), ColorRgba.FromHex("#3fa34d"), ColorRgba.FromHex("#ffa61a"),
+    ];
+
     static SceneObject Root(SceneObject parent, string name, Vector3 position)
     {
         var o = parent.AddChild(name);
@@ -38,6 +43,22 @@ public static partial class Props
         KitMaterials.Part(root, "Roof", roof, KitMaterials.Colour("Roof", ColorRgba.FromHex("#8d8a86")), new Vector3(0, h, 0));
         var plinth = KitMeshes.Get($"BuildingPlinth:{width}:{depth}", () => Shapes.Box(new Vector3(width + 0.1f, 0.6f, depth + 0.1f)).Translated(new Vector3(0, 0.3f, 0)));
         KitMaterials.Part(root, "Plinth", plinth, KitMaterials.Colour("Plinth", ColorRgba.FromHex("#7d7770")));
+        if (style != FacadeStyle.Glass)
+        {
+            // A front door under a coloured awning makes a block read as a house, and adds a spot of colour at eye level.
+            var entrance = KitMeshes.Get($"BuildingEntrance:{depth}", () =>
+            {
+                var b = new MeshBuilder { Color = ColorRgba.FromHex("#4a3a30") };
+                Shapes.AddBox(b, new Vector3(0, 1.2f, depth / 2 + 0.04f), new Vector3(1.4f, 2.3f, 0.1f));
+                b.Color = ColorRgba.FromHex("#e9e4da");
+                Shapes.AddBox(b, new Vector3(0, 2.4f, depth / 2 + 0.05f), new Vector3(1.7f, 0.14f, 0.12f));
+                return b.Build("BuildingEntrance");
+            });
+            KitMaterials.Part(root, "Entrance", entrance, KitMaterials.Colour("VertexColoured", ColorRgba.White));
+            var awning = KitMeshes.Get($"BuildingAwning:{depth}", () =>
+                Shapes.Box(new Vector3(2.6f, 0.08f, 1.1f)).Transformed(Matrix4x4.CreateRotationX(0.3f) * Matrix4x4.CreateTranslation(0, 2.85f, depth / 2 + 0.55f)));
+            KitMaterials.Part(root, "Awning", awning, KitMaterials.Colour("Awning" + colorIndex % 4, KitPalette.Pick(AwningColors, colorIndex)));
+        }
         return root;
     }
 

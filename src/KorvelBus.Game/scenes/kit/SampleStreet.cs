@@ -78,7 +78,7 @@ public static class SampleStreet
         {
             var p = new Vector3(-100f + Noise.Hash01(t, 1, 31) * 260f, 0, -60f + Noise.Hash01(t, 2, 31) * 280f);
             float nearest = centre.Min(c => Vector2.Distance(new(p.X, p.Z), new(c.X, c.Z)));
-            if (nearest < edge + 3f || nearest > 70f || placed.Any(o => Vector3.Distance(o.Pos with { Y = 0 }, p) < o.Radius + 2f))
+            if (nearest < edge + 3f || nearest > 45f || placed.Any(o => Vector3.Distance(o.Pos with { Y = 0 }, p) < o.Radius + 2f))
                 continue;
             var near = centre.MinBy(c => Vector2.Distance(new(p.X, p.Z), new(c.X, c.Z)));
             Props.Tree(parent, p with { Y = near.Y }, t);
