@@ -11,7 +11,8 @@ namespace KorvelBus.Bench;
 /// A frame is a full runtime step plus drawing; the camera and bus drive along the street so culling has work to do.
 /// "draw ms" is the time spent issuing the frame (culling, batching, vertex work in a software driver); the rest of a
 /// frame is rasterising and presenting.
-/// Usage: render [count ...] (default 300 1000 3000). Needs a display: run under xvfb-run.
+/// Usage: render [count ...] [low|medium|high ...] (default 300 1000 3000, every preset). Needs a display: run under
+/// xvfb-run.
 /// </summary>
 static class RenderBench
 {
@@ -24,16 +25,26 @@ static class RenderBench
             Console.Error.WriteLine("render bench needs a display: run it under xvfb-run");
             return 2;
         }
-        int[] counts = args.Length > 0 ? [.. args.Select(int.Parse)] : [300, 1000, 3000];
+        var qualities = new List<RenderQuality>();
+        var countList = new List<int>();
+        foreach (var a in args)
+        {
+            if (RenderQualityPreset.TryParse(a, out var q))
+                qualities.Add(q);
+            else if (int.TryParse(a, out var n))
+                countList.Add(n);
+        }
+        int[] counts = countList.Count > 0 ? [.. countList] : [300, 1000, 3000];
+        RenderQuality[] presets = qualities.Count > 0 ? [.. qualities] : [RenderQuality.Low, RenderQuality.Medium, RenderQuality.High];
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(Width, Height, "KorvelBus render bench");
         Raylib.SetTargetFPS(0);
         try
         {
-            Console.WriteLine("objects  quality  fps     median  p10     median ms  draw ms  visible  batches  draws  particles  bytes/frame");
+            Console.WriteLine("objects  quality  fps     median  p10     median ms  draw ms  cpu ms  visible  batches  draws  particles  bytes/frame");
             foreach (var count in counts)
-                foreach (var quality in new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High })
+                foreach (var quality in presets)
                     Measure(count, quality);
         }
         finally
@@ -59,6 +70,7 @@ static class RenderBench
             Frame(host, renderer, bus, camera, step, new Stopwatch());
 
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var draw = new Stopwatch();
         var frame = new Stopwatch();
         var times = new double[MeasuredFrames];
@@ -69,6 +81,8 @@ static class RenderBench
             times[k] = frame.Elapsed.TotalMilliseconds;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // Processor time of every thread (the software rasteriser's included): steady even when the machine is busy.
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / MeasuredFrames;
 
         // The machine is shared: the median says what a player sees, the fast decile what the renderer costs alone.
         double mean = times.Average();
@@ -76,7 +90,7 @@ static class RenderBench
         double median = times[MeasuredFrames / 2], fast = times[MeasuredFrames / 10];
         double drawMs = draw.Elapsed.TotalMilliseconds / MeasuredFrames;
         var s = renderer.Stats;
-        Console.WriteLine($"{drawn,7}  {quality,-7}  {1000.0 / mean,6:0.0}  {1000.0 / median,6:0.0}  {1000.0 / fast,6:0.0}  {median,6:0.00}  {drawMs,7:0.00}  {s.Visible,7}  {s.Batches,7}  {s.DrawCalls,5}  {s.Particles,9}  {bytes / MeasuredFrames,11}");
+        Console.WriteLine($"{drawn,7}  {quality,-7}  {1000.0 / mean,6:0.0}  {1000.0 / median,6:0.0}  {1000.0 / fast,6:0.0}  {median,6:0.00}  {drawMs,7:0.00}  {cpuMs,6:0.0}  {s.Visible,7}  {s.Batches,7}  {s.DrawCalls,5}  {s.Particles,9}  {bytes / MeasuredFrames,11}");
     }
 
     static void Frame(HeadlessHost host, SceneRenderer renderer, SceneObject bus, SceneObject camera, Vector3 step, Stopwatch draw)

@@ -11,7 +11,19 @@ public static class GameDefinition
     public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
         .Add(SceneBuildOrder.Startup, StartupScene.Build)
         .Add(SceneBuildOrder.MainMenu, FrontEndScene.Build)
-        .Add(SceneBuildOrder.GamePlay, Scenes.DrivingScene.Build);
+        .Add(SceneBuildOrder.GamePlay, Scenes.DrivingScene.Build)
+        .Add(Scenes.GalleryScene.Name, Scenes.GalleryScene.Build);
+
+    /// <summary>Flag of the settings that opens the gallery of kit pieces instead of the game.</summary>
+    public const string GalleryFlag = "gallery";
+
+    /// <summary>The build position the host loads first: the start-up scene, or the gallery when asked for.</summary>
+    public static int FirstScene(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        bool gallery = runtime.GetModule<GameSettings>()?.HasFlag(GalleryFlag) ?? false;
+        return gallery ? runtime.Scenes.Catalogue.IndexOf(Scenes.GalleryScene.Name) : 0;
+    }
 
     /// <summary>Registers the game's modules with the runtime; the host loads build position 0 afterwards.</summary>
     public static void Install(Runtime runtime)

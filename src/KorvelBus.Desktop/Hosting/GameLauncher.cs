@@ -92,7 +92,7 @@ static class GameLauncher
         if (o.Quality is GraphicsQuality q)
             settings.Set("graphics", "quality", JsonValue.Create(q.ToString().ToLowerInvariant()), source);
         if (o.Gallery)
-            settings.SetFlag("gallery");
+            settings.SetFlag(GameDefinition.GalleryFlag);
         return settings;
     }
 
@@ -122,7 +122,7 @@ static class GameLauncher
     {
         runtime.SetModule(settings);
         GameDefinition.Install(runtime);
-        runtime.Scenes.LoadImmediately(0);
+        runtime.Scenes.LoadImmediately(GameDefinition.FirstScene(runtime));
     }
 
     static int Drive(IFrameDriver driver, HostOptions options, TextWriter errors)

@@ -69,13 +69,7 @@ sealed unsafe class LitShader : IDisposable
             return;
         Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(lightViewProjection));
         Raylib.SetShaderValue(Shader, shadowTexel, texel, ShaderUniformDataType.Float);
-        // Slot 1: raylib binds the diffuse map to slot 0 on every draw.
-        Rlgl.EnableShader(Shader.Id);
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(depthTextureId);
-        int slot = 1;
-        Rlgl.SetUniform(shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
+        TextureSlots.Bind(Shader, shadowMap, TextureSlots.ShadowMap, depthTextureId);
     }
 
     public void SetSurface(KorvelBus.Engine.Material m, bool isOpaque)

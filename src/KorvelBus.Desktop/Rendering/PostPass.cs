@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace KorvelBus.Desktop.Rendering;
 
-/// <summary>Draws the scene into an off-screen target, then onto the screen through the anti-aliasing filter.</summary>
+/// <summary>
+/// Draws the scene into an off-screen target, then onto the screen through the edge-smoothing filter, or simply
+/// stretched when the target is smaller than the screen (a render scale below 1 on slow machines).
+/// </summary>
 sealed class PostPass : IDisposable
 {
     readonly Shader shader;
@@ -17,8 +20,13 @@ sealed class PostPass : IDisposable
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
     }
 
+    public int Width => width;
+    public int Height => height;
+
     public void Begin(int w, int h)
     {
+        w = Math.Max(w, 1);
+        h = Math.Max(h, 1);
         if (w != width || h != height || target.Id == 0)
         {
             if (target.Id != 0)
@@ -31,14 +39,18 @@ sealed class PostPass : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
-    public void End()
+    public void End(int screenWidth, int screenHeight, bool smoothEdges)
     {
         Raylib.EndTextureMode();
-        Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(shader);
+        if (smoothEdges)
+        {
+            Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(shader);
+        }
         // Render targets read back upside down: a negative source height flips them.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
-        Raylib.EndShaderMode();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
+        if (smoothEdges)
+            Raylib.EndShaderMode();
     }
 
     public void Dispose()

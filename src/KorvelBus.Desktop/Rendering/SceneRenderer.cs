@@ -45,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
         if (quality.Shadows == ShadowMode.ShadowMap && quality.ShadowMapSize > 0)
             shadows = new ShadowPass(quality.ShadowMapSize);
         PostAntiAlias = quality.PostAntiAlias;
+        RenderScale = quality.RenderScale;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         lighting.PointPositions = new Vector4[4];
         lighting.PointColors = new Vector3[4];
@@ -62,6 +63,9 @@ public sealed class SceneRenderer : IDisposable
     /// multisampling does nothing, as under software rendering; it costs one extra full-screen pass.
     /// </summary>
     public bool PostAntiAlias { get; set; }
+
+    /// <summary>Share of the window's width and height the scene is drawn at before it is stretched to fit (1 = full).</summary>
+    public float RenderScale { get; set; } = 1f;
 
     /// <summary>Counts of the last frame, for the benchmark and the debug overlay.</summary>
     public RenderStats Stats { get; private set; }
@@ -92,10 +96,15 @@ public sealed class SceneRenderer : IDisposable
         if (shadowed)
             shadows!.Render(casters, cache, view, -lighting.SunDirection, ref stats);
 
-        if (PostAntiAlias)
+        int screenWidth = width, screenHeight = height;
+        float scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        bool offscreen = PostAntiAlias || scale < 0.999f;
+        if (offscreen)
         {
             post ??= new PostPass();
-            post.Begin(width, height);
+            post.Begin((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
+            width = post.Width;
+            height = post.Height;
         }
         Rlgl.ClearScreenBuffers();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -134,8 +143,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        if (PostAntiAlias)
-            post!.End();
+        if (offscreen)
+            post!.End(screenWidth, screenHeight, PostAntiAlias);
         Stats = stats;
     }
 

@@ -8,6 +8,8 @@ namespace KorvelBus.Desktop.Rendering;
 sealed class SkyPass : IDisposable
 {
     readonly Shader shader;
+    readonly Texture2D cloudNoise;
+    readonly int cloudNoiseLoc;
     readonly int resolution, camRight, camUp, camForward, tanHalfFov, zenith, horizon, ground, sunDir, sunColor, cloudiness, time;
 
     public SkyPass()
@@ -25,6 +27,8 @@ sealed class SkyPass : IDisposable
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         cloudiness = Raylib.GetShaderLocation(shader, "cloudiness");
         time = Raylib.GetShaderLocation(shader, "time");
+        cloudNoiseLoc = Raylib.GetShaderLocation(shader, "cloudNoise");
+        cloudNoise = CloudNoise.Make(128);
     }
 
     public void Draw(SkyMaterial sky, in CameraView view, in FrameLighting light, int width, int height, float seconds)
@@ -41,6 +45,7 @@ sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(shader, sunColor, light.SunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, cloudiness, Math.Clamp(sky.Cloudiness, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
+        TextureSlots.Bind(shader, cloudNoiseLoc, TextureSlots.CloudNoise, cloudNoise.Id);
         // A screen quad on the far plane of raylib's 2D projection (depth 1): the depth test keeps it behind
         // whatever the scene drew, and it writes no depth of its own.
         Rlgl.DisableBackfaceCulling();
@@ -60,5 +65,9 @@ sealed class SkyPass : IDisposable
 
     static Vector3 Rgb(ColorRgba c) => new(c.R, c.G, c.B);
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadTexture(cloudNoise);
+    }
 }

@@ -30,9 +30,10 @@ public sealed record RenderQualityPreset(
     float DrawDistance,
     int MaxPointLights,
     bool Msaa,
-    bool PostAntiAlias)
+    bool PostAntiAlias,
+    float RenderScale = 1f)
 {
-    public static readonly RenderQualityPreset Low = new(RenderQuality.Low, ShadowMode.Blob, 0, 0.4f, 180f, 2, false, false);
+    public static readonly RenderQualityPreset Low = new(RenderQuality.Low, ShadowMode.Blob, 0, 0.4f, 180f, 1, false, false);
     public static readonly RenderQualityPreset Medium = new(RenderQuality.Medium, ShadowMode.Blob, 0, 0.75f, 320f, 4, true, false);
     public static readonly RenderQualityPreset High = new(RenderQuality.High, ShadowMode.ShadowMap, 1024, 1f, 600f, 4, true, true);
 

@@ -49,7 +49,7 @@ public sealed partial class GamePlayKorvelBusGame
     public void Menu()
     {
         Time.TimeScale = 1f;
-        Scenes.LoadScene(1);
+        Scenes.LoadScene(SceneBuildOrder.MainMenuPosition);
     }
 
     public void Next()
@@ -62,22 +62,22 @@ public sealed partial class GamePlayKorvelBusGame
         }
         else if (MainMenuKorvelBusGame.levelNo == 10)
         {
-            Scenes.LoadScene("MainMenuKorvelBusGame");
+            Scenes.LoadScene(SceneBuildOrder.MainMenu);
         }
     }
 
     public void ChangeControl()
     {
-        switch (Store.GetInt("control"))
+        switch (Store.GetInt(SavedKeys.Control))
         {
             case 0:
                 Log.Info("Switch Control");
-                Store.SetInt("control", 1);
+                Store.SetInt(SavedKeys.Control, 1);
                 VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
                 SteeringBG.SetActive(true);
                 break;
             case 1:
-                Store.SetInt("control", 0);
+                Store.SetInt(SavedKeys.Control, 0);
                 VehicleLink.SetControlScheme(VehicleLink.ArrowButtons);
                 SteeringBG.SetActive(false);
                 break;

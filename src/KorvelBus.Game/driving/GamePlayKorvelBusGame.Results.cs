@@ -43,7 +43,7 @@ public sealed partial class GamePlayKorvelBusGame
 
     IEnumerator loadComplete()
     {
-        Store.SetInt("coins", Store.GetInt("coins") + LevelReward);
+        Store.SetInt(SavedKeys.Coins, Store.GetInt(SavedKeys.Coins) + LevelReward);
         yield return new WaitForSeconds(0f);
         levelCompletePanel.SetActive(true);
         DriveCamera.SetActive(true);
@@ -52,12 +52,12 @@ public sealed partial class GamePlayKorvelBusGame
         if (mode == 1)
         {
             Log.Info("Mode " + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Unlock("levels");
+            Unlock(SavedKeys.Levels);
         }
         if (mode == 2)
         {
             Log.Info("Mode " + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Unlock("levels1");
+            Unlock(SavedKeys.Levels1);
         }
         var tweens = Tweens.Of(Runtime);
         tweens.CountTo(LevelUpEarnig, 0, 600, CountSeconds, CoinCount.Play);

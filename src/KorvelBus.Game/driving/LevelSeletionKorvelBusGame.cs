@@ -58,7 +58,7 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
 
     void ShowEndlessCoins()
     {
-        int coins = Store.GetInt("endlessCoin");
+        int coins = Store.GetInt(SavedKeys.EndlessCoin);
         if (coins == shownEndlessCoins)
             return;
         shownEndlessCoins = coins;
@@ -75,6 +75,8 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
             LevelModePanel[0].SetActive(true);
             foreach (var root in levels)
                 root.SetActive(false);
+            if (!HasLevel(levels, PlayerPos, index))
+                return;
             levels[index].SetActive(true);
             if (MainMenuKorvelBusGame.carNumber is >= 1 and <= 4)
                 PlaceBus(bus, PlayerPos[index]);
@@ -84,11 +86,23 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
             LevelModePanel[1].SetActive(true);
             for (int k = 0; k < levelsTwo.Length; k++)
                 levels[k].SetActive(false);
+            if (!HasLevel(levelsTwo, PlayerPosTwo, index))
+                return;
             levelsTwo[index].SetActive(true);
             if (MainMenuKorvelBusGame.carNumber is >= 1 and <= 4)
                 PlaceBus(bus, PlayerPosTwo[index]);
         }
         StartCoroutine(TextureChange());
+    }
+
+    // The front end's level codes reach 15 while the scene holds ten levels a mode; such a level stops the set-up
+    // here instead of throwing out of the frame.
+    bool HasLevel(SceneObject[] roots, SceneObject[] poses, int index)
+    {
+        if (index >= 0 && index < roots.Length && index < poses.Length)
+            return true;
+        Log.Warning($"level {index + 1} of mode {MainMenuKorvelBusGame.mode} is not in this scene; the set-up stops here");
+        return false;
     }
 
     static void PlaceBus(SceneObject bus, SceneObject pose)

@@ -1,47 +1,53 @@
-global using BusChaseCamera = KorvelBus.Game.Placeholders.StandInChaseCamera;
+global using BusChaseCamera = KorvelBus.Vehicle.ChaseCamera;
 using System.Numerics;
 using KorvelBus.Engine;
-using KorvelBus.Game.Placeholders;
+using KorvelBus.Vehicle;
 
 namespace KorvelBus.Game;
 
 /// <summary>
-/// Every call the driving scene makes into the vehicle package goes through here, so the package can be swapped
-/// in one place.
+/// Every call the driving scene makes into the vehicle package goes through here, so the rest of the game does not
+/// depend on where the package keeps its parts.
 /// </summary>
 public static class VehicleLink
 {
-    public const int ArrowButtons = 0;
-    public const int SteeringWheel = 2;
+    public const int ArrowButtons = VehicleSettings.ArrowButtons;
+    public const int SteeringWheel = VehicleSettings.SteeringWheel;
 
-    // The front end keeps the scheme in the same place, so both scenes agree on it.
-    public static int ControlScheme => VehicleSchemeSetting.Current;
+    public static int ControlScheme => VehicleSettings.ControlScheme;
 
-    public static void SetControlScheme(int scheme) => VehicleSchemeSetting.Set(scheme);
+    public static void SetControlScheme(int scheme)
+    {
+        VehicleSettings.ControlScheme = scheme;
+        // The front end reads the scheme from its own setting; keep the two in step.
+        VehicleSchemeSetting.Set(scheme);
+    }
 
     public static void EnableDrivingButtons(SceneObject owner, bool enabled)
     {
-        var buttons = owner.GetComponent<StandInDrivingButtons>();
+        var buttons = owner.GetComponent<DrivingButtons>();
         if (buttons != null)
             buttons.Enabled = enabled;
     }
 
-    public static bool DrivingButtonsEnabled(SceneObject owner) => owner.GetComponent<StandInDrivingButtons>()?.Enabled ?? false;
+    public static bool DrivingButtonsEnabled(SceneObject owner) => owner.GetComponent<DrivingButtons>()?.Enabled ?? false;
 
     public static void EnableDashboard(SceneObject owner, bool enabled)
     {
-        var dashboard = owner.GetComponent<StandInDashboard>();
+        var dashboard = owner.GetComponent<DashboardDisplay>();
         if (dashboard != null)
             dashboard.Enabled = enabled;
     }
 
-    public static bool DashboardEnabled(SceneObject owner) => owner.GetComponent<StandInDashboard>()?.Enabled ?? false;
+    public static bool DashboardEnabled(SceneObject owner) => owner.GetComponent<DashboardDisplay>()?.Enabled ?? false;
 
-    public static void KillEngine(SceneObject bus) => Controller(bus).EngineRunning = false;
+    public static void KillEngine(SceneObject bus) => Controller(bus).KillEngine();
 
-    public static void StartEngine(SceneObject bus) => Controller(bus).EngineRunning = true;
+    public static void StartEngine(SceneObject bus) => Controller(bus).StartEngine();
 
     public static bool EngineRunning(SceneObject bus) => Controller(bus).EngineRunning;
+
+    public static string GearLabel(SceneObject bus) => Controller(bus).GearLabel;
 
     public static void SetKinematic(SceneObject bus, bool kinematic) => Body(bus).IsKinematic = kinematic;
 
@@ -49,41 +55,36 @@ public static class VehicleLink
 
     /// <summary>The camera the rig drives: the camera component on child 0 of its child 0.</summary>
     public static Camera InnerCamera(BusChaseCamera rig) =>
-        rig.Transform.GetChild(0).GetChild(0).Owner.GetComponent<Camera>()
-        ?? throw new InvalidOperationException($"chase camera rig '{rig.Owner.Name}' has no camera on child 0 of child 0");
+        rig.InnerCamera ?? throw new InvalidOperationException($"chase camera rig '{rig.Owner.Name}' has no camera on child 0 of child 0");
 
-    static StandInVehicleController Controller(SceneObject bus) =>
-        bus.GetComponent<StandInVehicleController>() ?? throw new InvalidOperationException($"'{bus.Name}' has no vehicle controller");
+    static VehicleController Controller(SceneObject bus) =>
+        bus.GetComponent<VehicleController>() ?? throw new InvalidOperationException($"'{bus.Name}' has no vehicle controller");
 
-    static StandInBody Body(SceneObject bus) =>
-        bus.GetComponent<StandInBody>() ?? throw new InvalidOperationException($"'{bus.Name}' has no physics body");
+    static RigidBody Body(SceneObject bus) =>
+        bus.GetComponent<RigidBody>() ?? throw new InvalidOperationException($"'{bus.Name}' has no physics body");
 
     // ---------------------------------------------------------------- scene building
 
-    /// <summary>Gives the bus object its physics body and vehicle controller.</summary>
-    public static void AddBusPhysics(SceneObject bus, bool startKinematic)
+    /// <summary>The bus object with its physics body, colliders, wheels and vehicle controller.</summary>
+    public static SceneObject CreateBus(Runtime runtime, string name, bool startKinematic)
     {
-        bus.AddComponent(new StandInBody { IsKinematic = startKinematic });
-        bus.AddComponent<StandInVehicleController>();
+        var bus = BusRig.Create(runtime, Vector3.Zero, Quaternion.Identity, name);
+        Body(bus).IsKinematic = startKinematic;
+        return bus;
     }
 
-    /// <summary>Puts the on-screen driving buttons and dashboard display components on a HUD object.</summary>
-    public static void AddDrivingHud(SceneObject owner)
+    /// <summary>
+    /// Puts the on-screen driving buttons and the dashboard on a HUD object, bound to the bus. Both start switched off:
+    /// the player gets the bus only when the controls are handed over.
+    /// </summary>
+    public static void AddDrivingHud(SceneObject owner, SceneObject bus)
     {
-        owner.AddComponent<StandInDrivingButtons>();
-        owner.AddComponent<StandInDashboard>();
+        var buttons = owner.AddComponent<DrivingButtons>();
+        buttons.Enabled = false;
+        var vehicle = Controller(bus);
+        vehicle.Buttons = buttons;
+        owner.AddComponent(new DashboardDisplay { Vehicle = vehicle }).Enabled = false;
     }
 
-    /// <summary>Builds the chase camera rig following <paramref name="bus"/>: rig, arm (child 0), camera (child 0 of the arm).</summary>
-    public static BusChaseCamera BuildChaseCamera(Runtime runtime, SceneObject bus, Vector3 armOffset, float pitchDegrees)
-    {
-        var rigObject = runtime.Create("Cam");
-        var rig = rigObject.AddComponent(new StandInChaseCamera { Target = bus });
-        var arm = rigObject.AddChild("Arm");
-        arm.Transform.LocalPosition = armOffset;
-        var eye = arm.AddChild("ChaseCamera");
-        eye.Transform.LocalEulerAngles = new Vector3(pitchDegrees, 0f, 0f);
-        eye.AddComponent(new Camera { Priority = 0, FieldOfView = 60f });
-        return rig;
-    }
+    public static BusChaseCamera CreateChaseCamera(Runtime runtime, SceneObject bus) => BusRig.CreateChaseCamera(runtime, bus, "Cam");
 }

@@ -10,6 +10,7 @@ public sealed class WeatherFall : Behaviour
     public float drift;
     public float top = 6f;
     public float bottom = -3f;
+    public float halfWidth = 8f;
 
     protected override void Update()
     {
@@ -21,6 +22,9 @@ public sealed class WeatherFall : Behaviour
             var p = child.LocalPosition - new Vector3(-sideways, fall, 0f);
             if (p.Y < bottom)
                 p.Y += top - bottom;
+            // The wind carries the drops sideways; what leaves one side comes back on the other.
+            if (p.X > halfWidth)
+                p.X -= 2f * halfWidth;
             child.LocalPosition = p;
         }
     }

@@ -12,80 +12,33 @@ public static class DrivingBusBuilder
         BusChaseCamera Rig,
         SceneObject DriveCamera);
 
-    // City yellow with a blue band, red double stripe, green eco, premium dark blue with silver.
-    static readonly (string Name, string Body, string Band, string Roof)[] Liveries =
-    [
-        ("City", "#f4b81c", "#1f4fa8", "#f7f3e6"),
-        ("Express", "#d8322b", "#f7f3e6", "#a51f1a"),
-        ("Eco", "#3fae5a", "#e9f5d0", "#2a7a3c"),
-        ("Premium", "#1b2f63", "#c7ccd6", "#0f1c3e"),
-    ];
-
-    public static Texture[] LiveryTextures()
-    {
-        var textures = new Texture[Liveries.Length];
-        for (int k = 0; k < Liveries.Length; k++)
-            textures[k] = Livery(Liveries[k].Name, ColorRgba.FromHex(Liveries[k].Body), ColorRgba.FromHex(Liveries[k].Band), ColorRgba.FromHex(Liveries[k].Roof));
-        return textures;
-    }
-
-    /// <summary>A side view in rows: roof, black window band, body, a stripe, body, dark skirt.</summary>
-    static Texture Livery(string name, ColorRgba body, ColorRgba band, ColorRgba roof)
-    {
-        const int w = 8, h = 32;
-        var pixels = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            float v = y / (float)h;
-            var c = v switch
-            {
-                < 0.08f => roof,
-                < 0.42f => ColorRgba.FromHex("#16181d"),
-                < 0.58f => body,
-                < 0.68f => band,
-                < 0.9f => body,
-                _ => ColorRgba.FromHex("#2b2d33"),
-            };
-            for (int x = 0; x < w; x++)
-            {
-                int i = (y * w + x) * 4;
-                pixels[i] = (byte)(c.R * 255);
-                pixels[i + 1] = (byte)(c.G * 255);
-                pixels[i + 2] = (byte)(c.B * 255);
-                pixels[i + 3] = 255;
-            }
-        }
-        return new Texture("Livery " + name, w, h, pixels) { Smooth = false };
-    }
+    /// <summary>The four liveries of the garage, one per bus 1 to 4.</summary>
+    public static Texture[] LiveryTextures() => [.. Enumerable.Range(0, 4).Select(Kit.KitMaterials.Livery)];
 
     public static Built Build(Runtime runtime, Texture[] liveries)
     {
-        var bus = runtime.Create("Truck1");
-        bus.Tag = "Player";
-        VehicleLink.AddBusPhysics(bus, startKinematic: true);
+        // Held still until the objective closes.
+        var bus = VehicleLink.CreateBus(runtime, "Truck1", startKinematic: true);
 
-        var body = Part(bus, "Body", new Vector3(0, 0.45f, 0), new Vector3(2.55f, 2.9f, 11.2f), liveries[0]);
-        var door = bus.AddChild("Door");
-        door.Transform.LocalPosition = new Vector3(1.3f, 0.45f, 3.4f);
-        var door1 = Part(door, "Door1", new Vector3(0, 0, -0.5f), new Vector3(0.08f, 2.4f, 1f), liveries[0]);
-        var door2 = Part(door, "Door2", new Vector3(0, 0, 0.5f), new Vector3(0.08f, 2.4f, 1f), liveries[0]);
-        door.AddComponent<Animator>().AddState(new AnimationState("Open", 0.8f, false, static (o, t) =>
+        // The model's origin is under the body's centre; the rig's is between the axles.
+        var model = Kit.BusModel.Build(bus, 0);
+        model.Transform.LocalPosition = new Vector3(0f, 0f, -(Kit.BusLayout.FrontAxle + Kit.BusLayout.RearAxle) / 2f);
+        var body = model.Transform.Find(Kit.BusModel.BodyName)!.Owner.GetComponent<MeshRenderer>()!;
+        var door = model.Transform.Find(Kit.BusModel.DoorName)!.Owner;
+        var door1 = door.Transform.Find(Kit.BusModel.Door1Name)!.Owner.GetComponent<MeshRenderer>()!;
+        var door2 = door.Transform.Find(Kit.BusModel.Door2Name)!.Owner.GetComponent<MeshRenderer>()!;
+        // The model's wheels ride on the wheel objects the controller steers, spins and lifts.
+        for (int k = 0; k < 4; k++)
         {
-            // The two leaves fold outwards and slide apart.
-            float open = MathF.Min(1f, t / 0.8f);
-            o.Transform.GetChild(0).LocalPosition = new Vector3(0.25f * open, 1.2f, -0.5f - 0.5f * open);
-            o.Transform.GetChild(1).LocalPosition = new Vector3(0.25f * open, 1.2f, 0.5f + 0.5f * open);
-        }));
-        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-1.2f, 3.6f), (1.2f, 3.6f), (-1.2f, -3.4f), (1.2f, -3.4f)])
-        {
-            DrivingShapes.Box(bus, "Wheel", new Vector3(x, 0f, z), new Vector3(0.5f, 1.0f, 1.0f), ColorRgba.FromHex("#1c1c20"));
-            DrivingShapes.Box(bus, "Rim", new Vector3(x * 1.05f, 0.3f, z), new Vector3(0.45f, 0.4f, 0.4f), ColorRgba.FromHex("#c7ccd6"));
+            var visual = model.Transform.Find(Kit.BusModel.WheelNames[k])!;
+            visual.SetParent(bus.Transform.Find(Vehicle.BusRig.WheelNames[k])!, keepWorldPose: false);
+            visual.LocalPosition = Vector3.Zero;
+            visual.LocalRotation = Quaternion.Identity;
         }
-        DrivingShapes.Box(bus, "RouteSign", new Vector3(0, 3.0f, 5.62f), new Vector3(1.8f, 0.35f, 0.05f), DrivingWidgets.Accent);
 
         var passengerCam = bus.AddChild("PassengerCam");
         passengerCam.Transform.LocalPosition = new Vector3(9f, 4f, 9f);
-        passengerCam.Transform.LookAt(bus.Transform.TransformPoint(new Vector3(1.3f, 1.2f, 2f)));
+        passengerCam.Transform.LookAt(bus.Transform.TransformPoint(new Vector3(1.3f, 1.2f, 3f)));
         passengerCam.AddComponent(new Camera { Priority = 5 });
         passengerCam.SetActive(false);
 
@@ -107,21 +60,13 @@ public static class DrivingBusBuilder
         parts.BusArrivedMessage = DrivingSounds.Source(bus, "BusArrivedMessage", DrivingSounds.Tone("arrived", 0.9f, 520f, 780f));
         parts.AskingServicesMessage = DrivingSounds.Source(bus, "AskingServicesMessage", DrivingSounds.Tone("services", 0.9f, 780f, 520f));
 
-        var rig = VehicleLink.BuildChaseCamera(runtime, bus, new Vector3(0f, 5f, -13f), 14f);
+        var rig = VehicleLink.CreateChaseCamera(runtime, bus);
         var driveCamera = rig.Owner.AddChild("DriveCamera");
         driveCamera.Transform.LocalPosition = new Vector3(10f, 11f, -16f);
         driveCamera.Transform.LocalEulerAngles = new Vector3(28f, -30f, 0f);
         driveCamera.AddComponent(new Camera { Priority = 10 });
         driveCamera.SetActive(false);
         return new Built(bus, parts, rig, driveCamera);
-    }
-
-    static MeshRenderer Part(SceneObject parent, string name, Vector3 position, Vector3 size, Texture livery)
-    {
-        var part = DrivingShapes.Box(parent, name, position, size, ColorRgba.White);
-        var renderer = part.GetComponent<MeshRenderer>()!;
-        renderer.SharedMaterial = new Material(name) { MainTexture = livery };
-        return renderer;
     }
 
     static Template Burst(string name, ColorRgba colour) => new(name, root =>

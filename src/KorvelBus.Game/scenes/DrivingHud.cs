@@ -37,11 +37,11 @@ public static class DrivingHud
     static readonly Vector2 BottomRight = new(1f, 1f);
     static readonly Vector2 Right = new(1f, 0.5f);
 
-    public static Built Build(Runtime runtime)
+    public static Built Build(Runtime runtime, SceneObject bus)
     {
         var canvas = DrivingWidgets.Canvas(runtime, "DriveCanvas", 0);
         var controller = canvas.AddComponent<GamePlayKorvelBusGame>();
-        VehicleLink.AddDrivingHud(canvas);
+        VehicleLink.AddDrivingHud(canvas, bus);
         canvas.AddComponent<HornKey>();
 
         // Countdown at the top centre; the endless coin counter takes the same place in endless mode.
@@ -67,7 +67,7 @@ public static class DrivingHud
         modePanels[1].SetActive(false);
 
         var hits = Panel(canvas, "HitCounter", TopLeft, new Vector2(24, 246), new Vector2(200, 80));
-        Icon(hits, "HitIcon", "heart", new Vector2(0f, 0.5f), new Vector2(14, 0));
+        Icon(hits, "HitIcon", "star", new Vector2(0f, 0.5f), new Vector2(14, 0));
         var hitLabel = Label(hits, "HitCounttext", " 3", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(110, 60), 44f, TextAlign.Right);
         var coins = Panel(canvas, "LevelCoins", TopLeft, new Vector2(24, 342), new Vector2(200, 80));
         Icon(coins, "CoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(14, 0));
@@ -79,7 +79,8 @@ public static class DrivingHud
         timer.levelcointext = coinLabel;
 
         var gear = Panel(canvas, "gear", BottomCentre, new Vector2(-330, -40), new Vector2(120, 120));
-        Label(gear, "GearText", "D", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 72f, TextAlign.Center, Accent);
+        var gearText = Label(gear, "GearText", "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 72f, TextAlign.Center, Accent);
+        gear.AddComponent(new GearDisplay { bus = bus, label = gearText });
 
         var pause = Button(canvas, "PauseButton", "", TopRight, new Vector2(-28, 28), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "pause");
         pause.Bind(nameof(GamePlayKorvelBusGame.Pause), controller.Pause);
@@ -94,22 +95,20 @@ public static class DrivingHud
             Color = ColorRgba.FromHex("#14213d99"),
             OutlineColor = ColorRgba.FromHex("#0a1122"),
             OutlineWidth = 6f,
-            Icon = "steering",
-            IconColor = ColorRgba.FromHex("#e9edf5"),
-        }, BottomLeft, new Vector2(40, -40), new Vector2(360, 360)));
+            BlocksPointer = false,
+        }, BottomLeft, new Vector2(70, -50), new Vector2(460, 460)));
         steering.SetActive(false);
-        Pedal(controls, "BrakePedal", new Vector2(-290, -40), ButtonRed);
-        Pedal(controls, "AcceleratorPedal", new Vector2(-60, -40), ButtonGreen);
-        var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-520, -60), new Vector2(130, 130), ButtonBlue, ButtonBlueDark, "horn", ImageShape.Circle);
+        // The pedals and the wheel itself are the vehicle package's on-screen controls, drawn over this panel.
+        var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-720, -60), new Vector2(130, 130), ButtonBlue, ButtonBlueDark, "horn", ImageShape.Circle);
         horn.Bind(nameof(GamePlayKorvelBusGame.HornPlay), controller.HornPlay);
-        var change = Button(controls, "ChangeControlButton", "", Right, new Vector2(-28, 120), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "swap");
+        var change = Button(controls, "ChangeControlButton", "", TopRight, new Vector2(-28, 170), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "gear");
         change.Bind(nameof(GamePlayKorvelBusGame.ChangeControl), controller.ChangeControl);
         controls.SetActive(false);
 
-        var door = Button(canvas, "DoorButton", "DOOR", Right, new Vector2(-28, -80), new Vector2(220, 130), Accent, AccentDark, "door");
+        var door = Button(canvas, "DoorButton", "", Right, new Vector2(-28, -150), new Vector2(150, 150), Accent, AccentDark, "door", ImageShape.Circle);
         door.Owner.SetActive(false);
 
-        var engine = Button(canvas, "EngineButton", "START", BottomCentre, new Vector2(0, -60), new Vector2(240, 130), ButtonRed, ColorRgba.FromHex("#8a1f19"), "engine");
+        var engine = Button(canvas, "EngineButton", "", Right, new Vector2(-28, 40), new Vector2(150, 150), ButtonRed, ColorRgba.FromHex("#8a1f19"), "engine", ImageShape.Circle);
         engine.Bind(nameof(GamePlayKorvelBusGame.EngineStartCalling), controller.EngineStartCalling);
         engine.Clicked += controller.EngineSound;
         engine.Owner.SetActive(false);
@@ -122,17 +121,5 @@ public static class DrivingHud
     {
         parent.AddChild(name).AddComponent(Place(new Image { Shape = ImageShape.Circle, Color = ColorRgba.Clear, Icon = icon, IconColor = Accent, BlocksPointer = false },
             anchor, position, new Vector2(56, 56)));
-    }
-
-    static void Pedal(SceneObject parent, string name, Vector2 position, ColorRgba colour)
-    {
-        parent.AddChild(name).AddComponent(Place(new Image
-        {
-            Color = colour.WithAlpha(0.85f),
-            OutlineColor = ColorRgba.Lerp(colour, ColorRgba.Black, 0.45f),
-            OutlineWidth = 5f,
-            CornerRadius = 20f,
-            Icon = name == "BrakePedal" ? "brake" : "accelerator",
-        }, BottomRight, position, new Vector2(190, 260)));
     }
 }

@@ -1,43 +1,55 @@
 using System.Numerics;
 using KorvelBus.Engine;
+using KorvelBus.Game.Kit;
 
 namespace KorvelBus.Game.Scenes;
 
-/// <summary>Turns a level's data into its root: road, kerbs, markings, stops, hazards, weather zones and surroundings.</summary>
+/// <summary>Turns a level's data into its root: road, stops, hazards, weather zones and surroundings.</summary>
 public static class DrivingLevelBuilder
 {
-    static readonly ColorRgba Asphalt = ColorRgba.FromHex("#4a4c52");
-    static readonly ColorRgba IndoorFloor = ColorRgba.FromHex("#5b5e66");
-    static readonly ColorRgba Kerb = ColorRgba.FromHex("#b9b4a8");
-    static readonly ColorRgba LaneWhite = ColorRgba.FromHex("#f2f2ee");
-    static readonly ColorRgba LaneYellow = ColorRgba.FromHex("#f2c230");
-    static readonly ColorRgba Grass = ColorRgba.FromHex("#6fa356");
-    static readonly ColorRgba GrassDark = ColorRgba.FromHex("#4f8a45");
-    static readonly ColorRgba Concrete = ColorRgba.FromHex("#8c8f96");
-    static readonly ColorRgba HurdleRed = ColorRgba.FromHex("#e2532d");
-    static readonly ColorRgba[] Facades =
-    [
-        ColorRgba.FromHex("#e8c9a8"), ColorRgba.FromHex("#b9d3d9"), ColorRgba.FromHex("#e6b7b2"),
-        ColorRgba.FromHex("#d9d2a6"), ColorRgba.FromHex("#c2b8d9"),
-    ];
-
     /// <summary>What the scene wires from a built level.</summary>
     public sealed record Built(SceneObject Root, SceneObject StartPose, SceneObject PickupStop, SceneObject DropStop);
+
+    /// <summary>The level's road as the kit's path; it walks the segments exactly as <see cref="DrivingRoute"/> does.</summary>
+    public static RoadPath Path(DrivingLevel level)
+    {
+        var path = new RoadPath(Vector3.Zero);
+        foreach (var s in level.Route)
+        {
+            if (s.IsCurve)
+                path.Curve(s.Radius, MathF.Abs(s.Angle), s.Angle > 0f ? Turn.Right : Turn.Left);
+            else
+                path.Straight(s.Length);
+        }
+        return path;
+    }
 
     public static Built Build(SceneObject parent, DrivingLevel level)
     {
         var root = parent.AddChild((level.Mode == 1 ? "Outdoor " : "Indoor ") + level.Level);
         bool indoor = level.Style is LevelStyle.Depot or LevelStyle.Tunnel;
-        Ground(root, level, indoor);
-        Road(root, level, indoor);
-        Surroundings(root, level, indoor);
+        var path = Path(level);
+        var style = new RoadStyle
+        {
+            Width = level.RoadWidth,
+            Kerbs = !indoor,
+            Centre = indoor ? LaneMarking.YellowSolid : LaneMarking.WhiteDashed,
+        };
+        var road = RoadBuilder.Create(root, path, style);
+        var surface = root.Transform.Find("Road")!.Owner.AddComponent<MeshCollider>();
+        surface.SetMesh(road.PhysicsVertices, road.PhysicsIndices);
+        Ground(root, road.Centreline, indoor);
+        if (indoor)
+            Hall(root, level, path, style);
+        else
+            Street(root, level, path, style);
 
         var start = root.AddChild("PlayerPos");
         var startPose = DrivingRoute.At(level.Route, level.Start);
         start.Transform.SetPositionAndRotation(startPose.Position + new Vector3(0f, 0.05f, 0f), startPose.Rotation);
 
-        var pickup = Stop(root, level, level.Pickup, "Pickup");
-        var drop = Stop(root, level, level.Drop, "Drop");
+        var pickup = Stop(root, level, style, level.Pickup, "Pickup");
+        var drop = Stop(root, level, style, level.Drop, "Drop");
         drop.SetActive(false); // the drop stop opens with the first door press
         foreach (var h in level.Hazards)
             Hazard(root, level, h);
@@ -46,88 +58,107 @@ public static class DrivingLevelBuilder
         return new Built(root, start, pickup, drop);
     }
 
-    static void Ground(SceneObject root, DrivingLevel level, bool indoor)
+    /// <summary>One solid slab under the whole route, sized from the road's own centre line.</summary>
+    static void Ground(SceneObject root, Vector3[] centreline, bool indoor)
     {
-        // One slab under the whole route, from the bounds of points sampled along it.
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (float d = 0f; d <= level.RouteLength; d += 10f)
+        foreach (var p in centreline)
         {
-            var p = DrivingRoute.At(level.Route, d).Position;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        const float margin = 60f;
+        const float margin = 70f;
         var size = new Vector3(max.X - min.X + margin * 2, 0.2f, max.Z - min.Z + margin * 2);
         var centre = (min + max) / 2f;
-        DrivingShapes.Box(root, "Ground", new Vector3(centre.X, -0.22f, centre.Z), size, indoor ? Concrete : Grass);
+        var ground = Props.Ground(root, new Vector3(centre.X, -0.02f, centre.Z), size.X, size.Z, indoor ? KitMaterials.ParkingFloor : KitMaterials.Grass);
+        var slab = ground.AddComponent<BoxCollider>();
+        slab.Size = size;
+        slab.Center = new Vector3(0f, -0.1f, 0f);
     }
 
-    static void Road(SceneObject root, DrivingLevel level, bool indoor)
-    {
-        var road = root.AddChild("Road");
-        float at = 0f;
-        foreach (var segment in level.Route)
-        {
-            // Straights are one strip each; curves are cut into short strips that overlap a little to hide seams.
-            float span = segment.Span;
-            int pieces = segment.IsCurve ? Math.Max(2, (int)MathF.Ceiling(span / 3f)) : 1;
-            float len = span / pieces;
-            for (int k = 0; k < pieces; k++)
-                Strip(road, level, indoor, at + len * (k + 0.5f), len + (segment.IsCurve ? 0.4f : 0.05f));
-            for (float d = at + 3f; d < at + span; d += 12f)
-            {
-                var p = DrivingRoute.At(level.Route, d);
-                DrivingShapes.Box(road, "Dash", p.Position + new Vector3(0, 0.005f, 0), new Vector3(0.25f, 0.01f, 3f), indoor ? LaneYellow : LaneWhite, p.Yaw);
-            }
-            at += span;
-        }
-    }
-
-    static void Strip(SceneObject road, DrivingLevel level, bool indoor, float middle, float length)
-    {
-        float w = level.RoadWidth;
-        var mid = DrivingRoute.At(level.Route, middle);
-        DrivingShapes.Box(road, "Asphalt", mid.Position - new Vector3(0, 0.02f, 0), new Vector3(w, 0.02f, length), indoor ? IndoorFloor : Asphalt, mid.Yaw);
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            DrivingShapes.Box(road, "Kerb", mid.Position + mid.Right * (side * (w / 2f + 0.3f)) - new Vector3(0, 0.05f, 0), new Vector3(0.6f, 0.2f, length), indoor ? LaneYellow : Kerb, mid.Yaw);
-    }
-
-    static void Surroundings(SceneObject root, DrivingLevel level, bool indoor)
+    static void Street(SceneObject root, DrivingLevel level, RoadPath path, RoadStyle style)
     {
         var props = root.AddChild("Props");
-        float w = level.RoadWidth;
+        float edge = style.HalfWidthWithPavement;
+        bool country = level.Style == LevelStyle.Country;
+        int n = 0;
+        for (float s = 10f; s < path.Length - 8f; s += country ? 14f : 17f)
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                n++;
+                if (NearStop(level, s, 14f))
+                    continue;
+                var pose = path.Sample(s);
+                if (country || (n + level.Level) % 4 == 0)
+                {
+                    Props.Tree(props, pose.Position + pose.Right * side * (edge + 2.5f + (n % 3)), n + level.Level);
+                    continue;
+                }
+                int floors = 2 + (n * 7 + level.Level * 3) % 4;
+                float w = 10f + (n % 3), d = 9f;
+                var at = pose.Position + pose.Right * side * (edge + 2.5f + d / 2);
+                if (!ClearOfRoad(at, 8.5f, path, edge))
+                    continue;
+                var look = n % 5 == 0 ? FacadeStyle.Brick : n % 7 == 0 ? FacadeStyle.Glass : FacadeStyle.Plaster;
+                var b = Props.Building(props, at, floors, w, d, n + level.Level, look);
+                b.Transform.LocalRotation = EulerMath.LookRotation(-pose.Right * side, Vector3.UnitY);
+            }
         int k = 0;
-        for (float d = 12f; d < level.RouteLength - 5f; d += indoor ? 16f : 22f, k++)
+        for (float s = 6f; s < path.Length; s += 24f, k++)
         {
-            var p = DrivingRoute.At(level.Route, d);
+            if (NearStop(level, s, 8f))
+                continue;
+            var pose = path.Sample(s);
             float side = k % 2 == 0 ? 1f : -1f;
-            if (indoor)
+            var lamp = Props.StreetLamp(props, pose.Position + pose.Right * side * (style.Width / 2 + style.KerbWidth + 0.5f) + Vector3.UnitY * style.KerbHeight);
+            lamp.Transform.LocalRotation = EulerMath.LookRotation(pose.Forward * side, Vector3.UnitY);
+        }
+    }
+
+    static void Hall(SceneObject root, DrivingLevel level, RoadPath path, RoadStyle style)
+    {
+        var props = root.AddChild("Props");
+        float half = style.Width / 2f;
+        int k = 0;
+        for (float s = 8f; s < path.Length - 4f; s += 12f, k++)
+        {
+            var pose = path.Sample(s);
+            if (!NearStop(level, s, 9f))
+                CarParkKit.Pillar(props, pose.Position + pose.Right * (half + 1.6f), 6f);
+            CarParkKit.Pillar(props, pose.Position - pose.Right * (half + 1.6f), 6f);
+            // Hall walls a bay beyond the pillars on both sides, so the level reads as a building from the chase camera.
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+                DrivingShapes.Box(props, "Wall", pose.Position + pose.Right * (side * (half + 8.5f)), new Vector3(0.5f, 6.5f, 12.6f), WallColour, pose.HeadingDegrees);
+            var light = CarParkKit.CeilingLight(props, pose.Position + Vector3.UnitY * 5.8f);
+            light.Transform.LocalRotation = pose.Rotation;
+            if (level.Style == LevelStyle.Depot && k % 3 == 1)
             {
-                // Pillars and wall bands either side make the hall read as a hall from the chase camera.
-                DrivingShapes.Box(props, "Pillar", p.Position + p.Right * (side * (w / 2f + 2.2f)), new Vector3(1.0f, 6f, 1.0f), ColorRgba.FromHex("#a3a7b0"), p.Yaw);
-                DrivingShapes.Box(props, "Wall", p.Position + p.Right * (-side * (w / 2f + 5f)), new Vector3(0.6f, 7f, 16.5f), ColorRgba.FromHex("#6d7486"), p.Yaw);
-                DrivingShapes.Box(props, "CeilingLight", p.Position + new Vector3(0, 7f, 0), new Vector3(w * 0.6f, 0.15f, 1.2f), ColorRgba.FromHex("#fff6d8"), p.Yaw);
-            }
-            else if (level.Style == LevelStyle.Country)
-            {
-                DrivingShapes.Box(props, "Trunk", p.Position + p.Right * (side * (w / 2f + 6f)), new Vector3(0.5f, 2.2f, 0.5f), ColorRgba.FromHex("#7a5533"), p.Yaw);
-                DrivingShapes.Box(props, "Crown", p.Position + p.Right * (side * (w / 2f + 6f)) + new Vector3(0, 2.2f, 0), new Vector3(3.2f, 3.4f, 3.2f), k % 3 == 0 ? GrassDark : ColorRgba.FromHex("#3f7a3b"), p.Yaw);
-            }
-            else
-            {
-                var facade = Facades[(k + level.Level) % Facades.Length];
-                float height = 7f + (k * 7 + level.Level * 3) % 9;
-                var at = p.Position + p.Right * (side * (w / 2f + 9f));
-                DrivingShapes.Box(props, "Building", at, new Vector3(10f, height, 14f), facade, p.Yaw);
-                DrivingShapes.Box(props, "WindowBand", at + new Vector3(0, height * 0.55f, 0), new Vector3(10.2f, 1.2f, 14.2f), ColorRgba.FromHex("#3b4a5e"), p.Yaw);
-                DrivingShapes.Box(props, "Pavement", p.Position + p.Right * (side * (w / 2f + 2.2f)) - new Vector3(0, 0.1f, 0), new Vector3(3f, 0.2f, 22.4f), ColorRgba.FromHex("#c9c4b8"), p.Yaw);
+                // Parked buses and cars along the far wall of the depot.
+                var car = Props.Car(props, pose.Position - pose.Right * (half + 5f), k);
+                car.Transform.LocalRotation = pose.Rotation;
             }
         }
+    }
+
+    static readonly ColorRgba WallColour = ColorRgba.FromHex("#8d93a3");
+
+    static bool NearStop(DrivingLevel level, float s, float clearance) =>
+        MathF.Abs(s - level.Pickup.At) < clearance || MathF.Abs(s - level.Drop.At) < clearance;
+
+    static bool ClearOfRoad(Vector3 at, float radius, RoadPath path, float edge)
+    {
+        for (float s = 0f; s <= path.Length; s += 3f)
+        {
+            var p = path.Sample(s).Position;
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < edge + radius)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>A parking volume tagged for the stop sequence; child 0 is the exact parking pose.</summary>
-    static SceneObject Stop(SceneObject root, DrivingLevel level, RoutePlace place, string tag)
+    static SceneObject Stop(SceneObject root, DrivingLevel level, RoadStyle style, RoutePlace place, string tag)
     {
         var pose = DrivingRoute.At(level.Route, place);
         var stop = root.AddChild(tag + "Stop");
@@ -135,11 +166,13 @@ public static class DrivingLevelBuilder
         stop.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         var parking = stop.AddChild("ParkingPose");
         parking.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-        DrivingShapes.Box(stop, "StopPad", new Vector3(0, 0.01f, 0), new Vector3(3.6f, 0.02f, 13f), DrivingWidgets.Accent.WithAlpha(0.85f));
-        var side = new Vector3(level.RoadWidth / 2f - place.Offset + 2.4f, 0, 0);
-        DrivingShapes.Box(stop, "ShelterRoof", side + new Vector3(0, 2.6f, 0), new Vector3(2.4f, 0.2f, 5f), DrivingWidgets.Accent);
-        DrivingShapes.Box(stop, "ShelterBack", side + new Vector3(0.9f, 0, 0), new Vector3(0.2f, 2.6f, 5f), ColorRgba.FromHex("#2a3b5c"));
-        DrivingShapes.Box(stop, "StopSign", side + new Vector3(-1.1f, 0, 3f), new Vector3(0.3f, 3.2f, 0.3f), DrivingWidgets.Accent);
+        DrivingShapes.Trigger(stop, new Vector3(4f, 4f, 10f), new Vector3(0f, 2f, 0f));
+        Props.StopMarker(stop, Vector3.Zero);
+        // The shelter stands on the pavement beside the bay, facing the road.
+        float kerb = style.Width / 2f - place.Offset + (style.Kerbs ? style.KerbWidth + 1.6f : 1.8f);
+        var shelter = Props.BusStopShelter(stop, new Vector3(kerb, style.Kerbs ? style.KerbHeight : 0f, 0f));
+        shelter.Transform.LocalRotation = EulerMath.FromEuler(0f, -90f, 0f);
+        Props.Sign(stop, new Vector3(kerb - 1.2f, style.Kerbs ? style.KerbHeight : 0f, 5.5f));
         return stop;
     }
 
@@ -148,14 +181,20 @@ public static class DrivingLevelBuilder
         var pose = DrivingRoute.At(level.Route, hazard.Place);
         if (hazard.Kind == HazardKind.Hurdle)
         {
-            var h = DrivingShapes.Box(root, "Hurdle", pose.Position, hazard.Size, HurdleRed, pose.Yaw);
+            var h = root.AddChild("Hurdle");
             h.Tag = "hurdle";
+            h.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+            DrivingShapes.Trigger(h, hazard.Size, new Vector3(0f, hazard.Size.Y / 2f, 0f));
+            // A short line of cones marks the obstacle from far off.
+            for (int k = -1; k <= 1; k++)
+                Props.TrafficCone(h, new Vector3(0f, 0f, k * MathF.Max(0.5f, hazard.Size.Z / 2f)));
+            DrivingShapes.Box(h, "Barrier", Vector3.Zero, hazard.Size with { Y = hazard.Size.Y * 0.6f }, ColorRgba.FromHex("#e2532d"));
         }
         else
         {
-            // A fall zone: a dark gap beside the road, the volume itself sits just below the road surface.
-            var gap = DrivingShapes.Box(root, "FallZone", pose.Position - new Vector3(0, hazard.Size.Y, 0), hazard.Size, ColorRgba.FromHex("#1d2733"), pose.Yaw);
-            gap.Tag = "Fall";
+            // A dark strip beside the road; what touching it does is the fall zone's own behaviour.
+            var gap = DrivingShapes.Box(root, "FallZone", pose.Position - new Vector3(0, hazard.Size.Y - 0.01f, 0), hazard.Size, ColorRgba.FromHex("#1d2733"), pose.Yaw);
+            DrivingShapes.Solid(gap);
         }
     }
 
@@ -166,6 +205,7 @@ public static class DrivingLevelBuilder
         var o = root.AddChild(zone.Kind == WeatherKind.Rain ? "RainZone" : "SnowZone");
         o.Tag = zone.Kind == WeatherKind.Rain ? "Effect" : "Effect1";
         o.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        DrivingShapes.Trigger(o, new Vector3(level.RoadWidth, 5f, zone.Length), new Vector3(0f, 2.5f, 0f));
         var colour = zone.Kind == WeatherKind.Rain ? ColorRgba.FromHex("#7fb2e5") : ColorRgba.White;
         float half = level.RoadWidth / 2f + 1f;
         DrivingShapes.Box(o, "SignLeft", new Vector3(-half, 0, 0), new Vector3(0.4f, 4f, 0.4f), colour).SetActive(false);

@@ -73,11 +73,11 @@ public static class DrivingPanels
         Label(box, "SoundCaption", "Sound", new Vector2(0f, 0f), new Vector2(70, 280), new Vector2(220, 60), 40f, TextAlign.Left);
         var sound = Slider(box, "SoundSlider", new Vector2(1f, 0f), new Vector2(-70, 290), new Vector2(420, 44));
         sound.Bind(nameof(GamePlayKorvelBusGame.SetSfx), c.SetSfx);
-        Button(box, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"), "play")
+        Button(box, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"))
             .Bind(nameof(GamePlayKorvelBusGame.Resume), c.Resume);
-        Button(box, "RestartButton", "RESTART", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(330, 110), ButtonBlue, ButtonBlueDark, "restart")
+        Button(box, "RestartButton", "RESTART", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(330, 110), ButtonBlue, ButtonBlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Restart), c.Restart);
-        Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(330, 110), ButtonBlue, ButtonBlueDark, "home")
+        Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(330, 110), ButtonBlue, ButtonBlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Menu), c.Menu);
         shade.SetActive(false);
         return (shade, music, sound);
@@ -86,24 +86,24 @@ public static class DrivingPanels
     static Results ResultPanel(SceneObject canvas, GamePlayKorvelBusGame c, string name, string title, ColorRgba titleColour, bool complete)
     {
         var shade = Stretch(canvas, name, ColorRgba.FromHex("#050a1499"));
-        var box = Panel(shade, name + "Box", Centre, Vector2.Zero, new Vector2(900, 800));
+        var box = Panel(shade, name + "Box", Centre, new Vector2(0, 20), new Vector2(900, 860));
         var banner = Panel(box, "TitleBanner", new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(700, 120), titleColour);
         Label(banner, "Title", title, Centre, Vector2.Zero, new Vector2(680, 100), 64f);
-        var earning = Row(box, "Earnings", 150, complete);
-        var timer = Row(box, "Time bonus", 270, complete);
-        var net = Row(box, "Net earning", 390, complete);
+        var earning = Row(box, "Earnings", 130, complete);
+        var timer = Row(box, "Time bonus", 240, complete);
+        var net = Row(box, "Net earning", 350, complete);
         string prefix = complete ? "LevelUp" : "LevelF";
         earning.Owner.Name = prefix + "Earnig";
         timer.Owner.Name = prefix + "Timer";
         net.Owner.Name = prefix + "NetEarning";
         if (complete)
         {
-            Button(box, "NextButton", "NEXT", new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"), "next")
+            Button(box, "NextButton", "NEXT", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"))
                 .Bind(nameof(GamePlayKorvelBusGame.Next), c.Next);
         }
-        Button(box, "RestartButton", "RESTART", new Vector2(0f, 1f), new Vector2(60, -50), new Vector2(360, 110), ButtonBlue, ButtonBlueDark, "restart")
+        Button(box, "RestartButton", "RESTART", new Vector2(0f, 1f), new Vector2(60, -40), new Vector2(360, 110), ButtonBlue, ButtonBlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Restart), c.Restart);
-        Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -50), new Vector2(360, 110), ButtonBlue, ButtonBlueDark, "home")
+        Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -40), new Vector2(360, 110), ButtonBlue, ButtonBlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Menu), c.Menu);
         shade.SetActive(false);
         return new Results(shade, earning, timer, net);

@@ -9,7 +9,7 @@ namespace KorvelBus.Game.Scenes;
 /// </summary>
 public static class DrivingScene
 {
-    public const string Name = "GamePlayKorvelBusGame";
+    public const string Name = SceneBuildOrder.GamePlay;
 
     public static void Build(Runtime runtime) =>
         Build(runtime, DrivingLevelLoader.Shipped(1), DrivingLevelLoader.Shipped(2), DrivingTexts.Instructions());
@@ -46,7 +46,7 @@ public static class DrivingScene
 
         var (rain, snow) = Weather(VehicleLink.InnerCamera(bus.Rig).Owner);
 
-        var hud = DrivingHud.Build(runtime);
+        var hud = DrivingHud.Build(runtime, bus.Bus);
         var panels = DrivingPanels.Build(runtime, hud.Controller, instructions);
         panels.Objective.EngineBtn = hud.EngineButton;
         bus.Parts.Player.Name = "Truck1";
@@ -103,7 +103,7 @@ public static class DrivingScene
         var sun = environment.AddChild("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(38f, -35f, 0f);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#fff1d6"), Intensity = 1.1f });
-        DrivingShapes.Box(environment, "FarGround", new Vector3(0, -0.6f, 0), new Vector3(3000f, 0.2f, 3000f), ColorRgba.FromHex("#7fae63"));
+        DrivingShapes.Solid(DrivingShapes.Box(environment, "FarGround", new Vector3(0, -0.7f, 0), new Vector3(3000f, 0.2f, 3000f), ColorRgba.FromHex("#7fae63")));
         environment.SetActive(false);
         return environment;
     }
@@ -132,12 +132,12 @@ public static class DrivingScene
     static void Sounds(SceneObject parent, GamePlayKorvelBusGame c)
     {
         var audio = parent.AddChild("Audio");
-        c.Music = DrivingSounds.Source(audio, "Music", DrivingSounds.Tone("music", 4f, 220f, 247f, 0.12f), loop: true);
+        c.Music = DrivingSounds.Source(audio, "Music", Kit.SoundKit.MenuMusic, loop: true);
         c.Music.PlayOnAwake = true;
-        c.CoinCount = DrivingSounds.Source(audio, "CoinCount", DrivingSounds.Tone("coin", 0.25f, 1200f, 1800f));
-        c.DoorbtnSound = DrivingSounds.Source(audio, "DoorbtnSound", DrivingSounds.Tone("click", 0.08f, 900f, 700f));
-        c.DoorMusic = DrivingSounds.Source(audio, "DoorMusic", DrivingSounds.Tone("hiss", 0.7f, 300f, 120f, 0.25f));
+        c.CoinCount = DrivingSounds.Source(audio, "CoinCount", Kit.SoundKit.Coin);
+        c.DoorbtnSound = DrivingSounds.Source(audio, "DoorbtnSound", Kit.SoundKit.DoorButtonClick);
+        c.DoorMusic = DrivingSounds.Source(audio, "DoorMusic", Kit.SoundKit.DoorHiss);
         c.StartEngineMessage = DrivingSounds.Source(audio, "StartEngineMessage", DrivingSounds.Tone("engine", 1.2f, 60f, 140f, 0.5f));
-        c.horn = DrivingSounds.Source(audio, "horn", DrivingSounds.Tone("horn", 0.6f, 392f, 392f, 0.5f));
+        c.horn = DrivingSounds.Source(audio, "horn", Kit.SoundKit.Horn);
     }
 }

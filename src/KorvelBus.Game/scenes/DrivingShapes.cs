@@ -36,6 +36,22 @@ public static class DrivingShapes
         return o;
     }
 
+    /// <summary>Makes a box solid: wheels roll on it and bodies rest on it.</summary>
+    public static SceneObject Solid(SceneObject box)
+    {
+        box.AddComponent<BoxCollider>();
+        return box;
+    }
+
+    /// <summary>A trigger volume of the given local size, centred at <paramref name="centre"/> on the object.</summary>
+    public static void Trigger(SceneObject volume, Vector3 size, Vector3 centre)
+    {
+        var c = volume.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.Center = centre;
+        c.IsTrigger = true;
+    }
+
     static Mesh BuildCube()
     {
         var normals = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };

@@ -19,12 +19,12 @@ sealed class DrivingWorld : IDisposable
             .Add(DrivingScene.Name, DrivingScene.Build);
         GamePlayKorvelBusGame.Instance = null;
         Host = new HeadlessHost(new RuntimeServices { Catalogue = catalogue });
+        VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
         store?.Invoke(Runtime.Store);
         MainMenuKorvelBusGame.mode = mode;
         MainMenuKorvelBusGame.levelNo = levelNo;
         MainMenuKorvelBusGame.carNumber = carNumber;
         MainMenuKorvelBusGame.i = 0;
-        VehicleSchemeSetting.Reset();
         Runtime.Scenes.LoadImmediately(DrivingIndex);
         Host.StepFrame();
     }

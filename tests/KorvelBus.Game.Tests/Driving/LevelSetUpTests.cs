@@ -102,4 +102,19 @@ public class LevelSetUpTests
         Assert.True(w.Selection.levelsTwo[0].ActiveSelf);
         Assert.True(w.Selection.levelsTwo[3].ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, 12)]
+    [InlineData(2, 15)]
+    public void A_level_number_the_scene_does_not_hold_stops_the_set_up_without_breaking_the_frame(int mode, int level)
+    {
+        using var w = new DrivingWorld(mode: mode, levelNo: level, carNumber: 2);
+        var pose = w.Bus.Transform.Position;
+        var texture = w.Parts.Body.Material.MainTexture;
+        w.Seconds(0.5);
+        Assert.All(w.Selection.levels.Concat(w.Selection.levelsTwo), r => Assert.False(r.ActiveSelf));
+        Assert.True(w.Selection.LevelModePanel[mode - 1].ActiveSelf);
+        Assert.Equal(pose, w.Bus.Transform.Position);
+        Assert.Same(texture, w.Parts.Body.Material.MainTexture);
+    }
 }

@@ -16,21 +16,11 @@ uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform float cloudiness;
 uniform float time;
+// Tileable cloud noise in the red channel, made once on the CPU: two taps here instead of arithmetic noise,
+// which costs a software rasteriser dearly over a whole screen of sky.
+uniform sampler2D cloudNoise;
 
 out vec4 finalColor;
-
-float hash(vec2 p)
-{
-    return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
-}
-
-float noise(vec2 p)
-{
-    vec2 i = floor(p);
-    vec2 f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
-}
 
 void main()
 {
@@ -50,7 +40,7 @@ void main()
     {
         // Clouds on a flat layer: the projection makes them thin out towards the horizon.
         vec2 uv = dir.xz / (h + 0.12) * 1.6 + vec2(time * 0.01, 0.0);
-        float c = noise(uv) * 0.6 + noise(uv * 2.7) * 0.4;
+        float c = texture(cloudNoise, uv * 0.25).r * 0.6 + texture(cloudNoise, uv * 0.67 + vec2(0.37, 0.11)).r * 0.4;
         float cover = smoothstep(0.75 - cloudiness * 0.55, 1.0 - cloudiness * 0.35, c);
         vec3 cloud = mix(vec3(1.0), horizonColor * 0.8, cloudiness);
         color = mix(color, cloud, cover * smoothstep(0.0, 0.15, h) * (0.55 + 0.4 * cloudiness));

@@ -1,0 +1,100 @@
+namespace KorvelBus.Game.Tests.Driving;
+
+public class TimerTests
+{
+    [Theory]
+    [InlineData(1, 270)]
+    [InlineData(2, 280)]
+    [InlineData(10, 360)]
+    [InlineData(13, 390)]
+    [InlineData(14, 185)]
+    [InlineData(15, 180)]
+    [InlineData(18, 150)]
+    [InlineData(19, 185)]
+    [InlineData(20, 180)]
+    public void Each_level_number_gets_its_own_limit_in_either_mode(int level, int seconds)
+    {
+        foreach (int mode in new[] { 1, 2 })
+        {
+            MainMenuKorvelBusGame.levelNo = level;
+            using var w = new DrivingWorld(mode: mode, levelNo: Math.Min(level, 10));
+            MainMenuKorvelBusGame.levelNo = level;
+            w.Timer.LevelsTimer();
+            Assert.Equal(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Timer.levelTime.Text);
+        }
+    }
+
+    [Fact]
+    public void The_first_frame_fills_the_level_hit_and_coin_labels()
+    {
+        using var w = new DrivingWorld(mode: 2, levelNo: 10);
+        Assert.Equal(" 10", w.Timer.levelNo.Text);
+        Assert.Equal(" 0", w.Timer.levelcointext.Text);
+        Assert.Equal(" 3", w.Timer.HitCounttext.Text);
+        Assert.Equal("05:59", w.Timer.levelTime.Text);
+    }
+
+    [Theory]
+    [InlineData(3, " 3")]
+    [InlineData(7, " 7")]
+    [InlineData(2, "2")]
+    [InlineData(1, "1")]
+    [InlineData(0, "0")]
+    [InlineData(-4, "0")]
+    public void The_hit_counter_label(int hits, string text)
+    {
+        using var w = new DrivingWorld();
+        w.Timer.hitCounter = hits;
+        w.Frames(1);
+        Assert.Equal(text, w.Timer.HitCounttext.Text);
+    }
+
+    [Fact]
+    public void Level_one_runs_out_at_270_seconds_and_fails_once_with_the_clock_running_again()
+    {
+        using var w = new DrivingWorld(mode: 1, levelNo: 1);
+        var t = w.Timer;
+        w.Seconds(0.5);
+        Assert.Equal("04:29", t.levelTime.Text);
+        w.Seconds(269.5 - 60 - 0.1);
+        Assert.Equal("01:00", t.levelTime.Text);
+        w.Seconds(0.2);
+        Assert.Equal("00:59", t.levelTime.Text);
+        w.Seconds(59.9 - 1 / 60.0 - 0.1);
+        Assert.False(w.Controller.levelFailPanel.ActiveSelf);
+        // Step to the frame in which the countdown first reaches zero or below.
+        while (t.timer > 0f)
+            w.Frames(1);
+        Assert.Equal(t.timer == 0f ? "00:00" : "-01:-01", t.levelTime.Text);
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+        w.Frames(1);
+        Assert.True(w.Controller.levelFailPanel.ActiveSelf);
+        w.Seconds(1.5);
+        Assert.Equal("-01:-02", t.levelTime.Text);
+        w.Seconds(3);
+        Assert.Equal(3, w.Controller.CoinCount.PlayCount);
+    }
+
+    [Fact]
+    public void A_countdown_landing_exactly_on_zero_reads_00_00()
+    {
+        using var w = new DrivingWorld();
+        w.Timer.timer = KorvelBus.Engine.HeadlessHost.FrameStep;
+        w.Frames(1);
+        Assert.Equal(0f, w.Timer.timer);
+        Assert.Equal("00:00", w.Timer.levelTime.Text);
+        Assert.Equal(0f, w.Timer.timerMinuts);
+        Assert.Equal(0f, w.Timer.timerSeconds);
+    }
+
+    [Fact]
+    public void The_countdown_does_not_stop_for_a_completed_level()
+    {
+        using var w = new DrivingWorld();
+        w.Controller.LevelComplete();
+        w.Timer.timer = 0.01f;
+        w.Frames(2);
+        Assert.True(w.Controller.levelCompletePanel.ActiveSelf);
+        Assert.True(w.Controller.levelFailPanel.ActiveSelf);
+    }
+}
