@@ -11,12 +11,13 @@ namespace KorvelBus.Bench;
 /// A frame is a full runtime step plus drawing; the camera and bus drive along the street so culling has work to do.
 /// "draw ms" is the time spent issuing the frame (culling, batching, vertex work in a software driver); the rest of a
 /// frame is rasterising and presenting.
-/// Usage: render [count ...] [low|medium|high ...] (default 300 1000 3000, every preset). Needs a display: run under
-/// xvfb-run.
+/// Usage: render [count ...] [low|medium|high ...] [scale=0.8] (default 300 1000 3000, every preset, the preset's own
+/// render scale). Needs a display: run under xvfb-run.
 /// </summary>
 static class RenderBench
 {
     const int Width = 1280, Height = 720, WarmupFrames = 90, MeasuredFrames = 400;
+    static float? renderScale;
 
     public static int Run(string[] args)
     {
@@ -29,7 +30,9 @@ static class RenderBench
         var countList = new List<int>();
         foreach (var a in args)
         {
-            if (RenderQualityPreset.TryParse(a, out var q))
+            if (a.StartsWith("scale=", StringComparison.Ordinal))
+                renderScale = float.Parse(a["scale=".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            else if (RenderQualityPreset.TryParse(a, out var q))
                 qualities.Add(q);
             else if (int.TryParse(a, out var n))
                 countList.Add(n);
@@ -63,6 +66,8 @@ static class RenderBench
         var bus = SampleStreet.Build(runtime, count, rain: true);
         var camera = runtime.Find("MainCamera")!;
         using var renderer = new SceneRenderer(preset);
+        if (renderScale is float scale)
+            renderer.RenderScale = scale;
         int drawn = runtime.Objects.Count(o => o.GetComponent<MeshRenderer>() != null);
 
         var step = new Vector3(0f, 0f, 0.12f);

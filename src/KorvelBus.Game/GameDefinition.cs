@@ -30,6 +30,7 @@ public static class GameDefinition
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.SetModule(ReadLinks(runtime));
+        DriveBot.Install(runtime);
     }
 
     static FrontEndLinks ReadLinks(Runtime runtime)

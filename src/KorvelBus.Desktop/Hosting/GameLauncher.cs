@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using KorvelBus.Desktop.Rendering;
 using KorvelBus.Engine;
 using KorvelBus.Game;
 
@@ -20,10 +21,14 @@ static class GameLauncher
 
         GameSettings settings;
         WindowSettings window;
+        GraphicsSettings graphics;
+        RenderQualityPreset quality;
         try
         {
             settings = LoadSettings(options);
             window = settings.Section<WindowSettings>("window");
+            graphics = settings.Section<GraphicsSettings>("graphics");
+            quality = graphics.Preset();
         }
         catch (SettingsException e)
         {
@@ -49,9 +54,9 @@ static class GameLauncher
                 Platform = new DesktopPlatformServices(log),
                 Catalogue = GameDefinition.CreateCatalogue(),
                 Seed = seed,
-                AudioBackend = options.Headless ? null : OpenWindowAndAudio(window),
+                AudioBackend = options.Headless ? null : OpenWindowAndAudio(window, quality, graphics.Vsync),
             };
-            return options.Headless ? RunHeadless(options, settings, services, errors) : RunWindow(options, settings, services, errors);
+            return options.Headless ? RunHeadless(options, settings, services, errors) : RunWindow(options, settings, quality, services, errors);
         }
         catch (SaveFolderLockedException)
         {
@@ -96,9 +101,9 @@ static class GameLauncher
         return settings;
     }
 
-    static RaylibAudioBackend OpenWindowAndAudio(WindowSettings window)
+    static RaylibAudioBackend OpenWindowAndAudio(WindowSettings window, RenderQualityPreset quality, bool vsync)
     {
-        WindowDriver.OpenWindow(window);
+        WindowDriver.OpenWindow(window, quality, vsync);
         return RaylibAudioBackend.Open();
     }
 
@@ -109,11 +114,10 @@ static class GameLauncher
         return Drive(new HeadlessDriver(host), options, errors);
     }
 
-    static int RunWindow(HostOptions options, GameSettings settings, RuntimeServices services, TextWriter errors)
+    static int RunWindow(HostOptions options, GameSettings settings, RenderQualityPreset quality, RuntimeServices services, TextWriter errors)
     {
         var runtime = new Runtime(services);
-        ISceneRenderer renderer = new PlaceholderRenderer();
-        using var driver = WindowDriver.Attach(runtime, renderer, services.AudioBackend as IDisposable);
+        using var driver = WindowDriver.Attach(runtime, quality, services.AudioBackend as IDisposable);
         Start(runtime, settings);
         return Drive(driver, options, errors);
     }

@@ -1,4 +1,5 @@
 using KorvelBus.Engine;
+using KorvelBus.Desktop.Rendering;
 using KorvelBus.Desktop.Ui;
 using Raylib_cs;
 
@@ -11,7 +12,7 @@ namespace KorvelBus.Desktop;
 sealed class WindowDriver : IFrameDriver, IDisposable
 {
     readonly RaylibInput input = new();
-    readonly ISceneRenderer renderer;
+    readonly SceneRenderer renderer;
     readonly UiRenderer ui = new();
     readonly IDisposable? audio;
     int appliedFrameRate = -1;
@@ -19,7 +20,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     bool closed;
     bool drewFrame;
 
-    WindowDriver(Runtime runtime, ISceneRenderer renderer, IDisposable? audio)
+    WindowDriver(Runtime runtime, SceneRenderer renderer, IDisposable? audio)
     {
         Runtime = runtime;
         this.renderer = renderer;
@@ -31,10 +32,10 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     public bool IsRunning => !closed && !Runtime.QuitRequested;
 
     /// <summary>Opens the window; call before creating audio, the runtime and the renderer.</summary>
-    public static void OpenWindow(WindowSettings settings)
+    public static void OpenWindow(WindowSettings settings, RenderQualityPreset quality, bool vsync)
     {
-        // Multisampling costs frame rate under software GL and does not anti-alias there.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Multisampling costs frame rate under software GL and does not anti-alias there, so it is asked for only on a GPU.
+        Raylib.SetConfigFlags(WindowModes.FlagsFor(quality, vsync));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(settings.Width, settings.Height, "KorvelBus");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -43,9 +44,10 @@ sealed class WindowDriver : IFrameDriver, IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    public static WindowDriver Attach(Runtime runtime, ISceneRenderer renderer, IDisposable? audio)
+    public static WindowDriver Attach(Runtime runtime, RenderQualityPreset quality, IDisposable? audio)
     {
-        var driver = new WindowDriver(runtime, renderer, audio);
+        var driver = new WindowDriver(runtime, new SceneRenderer(quality), audio);
+        ParticleSimulation.Of(runtime).QualityScale = quality.ParticleScale;
         // Not the driver itself: the runtime disposes its modules, and the driver owns the runtime.
         runtime.SetModule<IScreenshotService>(new WindowScreenshots(driver));
         return driver;
@@ -60,6 +62,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         }
         ApplyFrameRate();
         FollowFocus();
+        WindowModes.HandleFullscreenKeys();
         Runtime.Screen.Width = Raylib.GetScreenWidth();
         Runtime.Screen.Height = Raylib.GetScreenHeight();
 
@@ -67,7 +70,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         Runtime.Step(Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();
-        renderer.Draw(Runtime);
+        renderer.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ui.Draw(Runtime);
         Raylib.EndDrawing(); // also collects the next frame's input events
         drewFrame = true;
@@ -104,12 +107,12 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     void ApplyFrameRate()
     {
-        // 0 follows the display through vsync; a positive rate is paced by raylib.
+        // 0 follows the display's refresh rate; a positive rate caps it.
         int target = Math.Max(0, Runtime.Clock.TargetFrameRate);
         if (target == appliedFrameRate)
             return;
         appliedFrameRate = target;
-        Raylib.SetTargetFPS(target);
+        WindowModes.ApplyTargetFrameRate(target);
     }
 
     void FollowFocus()

@@ -11,7 +11,8 @@ readonly record struct BatchKey(
     Vector2 Scale,
     ColorRgba Emission,
     bool Unlit,
-    bool DoubleSided);
+    bool DoubleSided,
+    bool Mirrored);
 
 /// <summary>The visible renderers of one key this frame. Reused from frame to frame.</summary>
 sealed class DrawBatch
@@ -67,11 +68,39 @@ sealed class DrawBatch
 /// Near batches first, and near instances first inside a batch: the depth test then rejects hidden fragments before
 /// they are shaded, which is most of a software rasteriser's frame.
 /// </summary>
-sealed class NearestFirst : IComparer<DrawBatch>
+static class DrawOrder
 {
-    public static readonly NearestFirst Instance = new();
+    // Insertion sorts: the lists are short and nearly sorted from frame to frame, and List.Sort with a comparer
+    // allocates a delegate on every call.
+    public static void NearestFirst(List<DrawBatch> batches)
+    {
+        for (int i = 1; i < batches.Count; i++)
+        {
+            var item = batches[i];
+            int j = i - 1;
+            while (j >= 0 && batches[j].NearestSq > item.NearestSq)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+            batches[j + 1] = item;
+        }
+    }
 
-    public int Compare(DrawBatch? x, DrawBatch? y) => x!.NearestSq.CompareTo(y!.NearestSq);
+    public static void FarthestFirst(List<TransparentItem> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].DistanceSq < item.DistanceSq)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
 }
 
 /// <summary>A transparent renderer waiting for the back-to-front pass.</summary>
@@ -81,11 +110,5 @@ struct TransparentItem
     public Material Material;
     public Matrix4x4 World;
     public float DistanceSq;
-}
-
-sealed class FarthestFirst : IComparer<TransparentItem>
-{
-    public static readonly FarthestFirst Instance = new();
-
-    public int Compare(TransparentItem x, TransparentItem y) => y.DistanceSq.CompareTo(x.DistanceSq);
+    public bool Mirrored;
 }

@@ -11,20 +11,30 @@ sealed class GpuCache : IDisposable
     public GpuMesh Get(Mesh mesh)
     {
         if (mesh.BackendHandle is GpuMesh gpu)
-            return gpu;
+        {
+            if (gpu.Version == mesh.Version)
+                return gpu;
+            gpu.Dispose();
+        }
+        else
+            meshes.Add(mesh);
         gpu = GpuMesh.Upload(mesh);
         mesh.BackendHandle = gpu;
-        meshes.Add(mesh);
         return gpu;
     }
 
     public GpuTexture Get(Texture texture)
     {
         if (texture.BackendHandle is GpuTexture gpu)
-            return gpu;
+        {
+            if (gpu.Version == texture.Version)
+                return gpu;
+            gpu.Dispose();
+        }
+        else
+            textures.Add(texture);
         gpu = GpuTexture.Upload(texture);
         texture.BackendHandle = gpu;
-        textures.Add(texture);
         return gpu;
     }
 

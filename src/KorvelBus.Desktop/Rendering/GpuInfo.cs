@@ -39,8 +39,31 @@ public static class GpuInfo
         }
     }
 
-    /// <summary>Before a window exists: true when the environment forces Mesa's software path.</summary>
-    public static bool SoftwareRequested =>
-        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" ||
-        Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe";
+    /// <summary>
+    /// Before a window exists: true when drawing will surely fall to software (the environment forces Mesa's software
+    /// path, or a Linux machine has no GPU render node, as in containers and under Xvfb).
+    /// </summary>
+    public static bool LikelySoftware
+    {
+        get
+        {
+            if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" ||
+                Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe")
+                return true;
+            if (!OperatingSystem.IsLinux())
+                return false;
+            try
+            {
+                return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+    }
 }

@@ -11,35 +11,55 @@ sealed class GpuMesh : IDisposable
 {
     const int MaxPartVertices = 65535;
 
-    GpuMesh(Raylib_cs.Mesh[] parts) => Parts = parts;
+    GpuMesh(Raylib_cs.Mesh[] parts, int version)
+    {
+        Parts = parts;
+        Version = version;
+    }
 
     public Raylib_cs.Mesh[] Parts { get; }
 
+    /// <summary>The engine mesh's version when it was uploaded.</summary>
+    public int Version { get; }
+
     public static GpuMesh Upload(EngineMesh mesh)
     {
-        if (mesh.Vertices.Length <= MaxPartVertices)
+        var parts = new List<Raylib_cs.Mesh>();
+        foreach (var (source, indices) in Split(mesh.Vertices.Length, mesh.Indices))
+            parts.Add(UploadPart(mesh, source, indices));
+        return new GpuMesh([.. parts], mesh.Version);
+    }
+
+    /// <summary>
+    /// Cuts a triangle list into parts of at most 65,535 vertices: for each part, the mesh vertices it uses and its
+    /// triangles indexing into that list. A small mesh is one part that uses every vertex as it stands.
+    /// </summary>
+    public static List<(int[] Source, int[] Indices)> Split(int vertexCount, int[] indices, int maxVertices = MaxPartVertices)
+    {
+        var result = new List<(int[], int[])>();
+        if (vertexCount <= maxVertices)
         {
-            var all = new int[mesh.Vertices.Length];
+            var all = new int[vertexCount];
             for (int k = 0; k < all.Length; k++)
                 all[k] = k;
-            return new GpuMesh([UploadPart(mesh, all, mesh.Indices)]);
+            result.Add((all, indices));
+            return result;
         }
-        var parts = new List<Raylib_cs.Mesh>();
         var map = new Dictionary<int, int>();
         var used = new List<int>();
         var local = new List<int>();
-        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        for (int t = 0; t < indices.Length; t += 3)
         {
-            if (used.Count > MaxPartVertices - 3)
+            if (used.Count > maxVertices - 3)
             {
-                parts.Add(UploadPart(mesh, [.. used], [.. local]));
+                result.Add(([.. used], [.. local]));
                 map.Clear();
                 used.Clear();
                 local.Clear();
             }
             for (int k = 0; k < 3; k++)
             {
-                int v = mesh.Indices[t + k];
+                int v = indices[t + k];
                 if (!map.TryGetValue(v, out int li))
                 {
                     li = used.Count;
@@ -50,8 +70,8 @@ sealed class GpuMesh : IDisposable
             }
         }
         if (local.Count > 0)
-            parts.Add(UploadPart(mesh, [.. used], [.. local]));
-        return new GpuMesh([.. parts]);
+            result.Add(([.. used], [.. local]));
+        return result;
     }
 
     /// <summary>Uploads the vertices listed in <paramref name="source"/>; <paramref name="indices"/> index into that list.</summary>

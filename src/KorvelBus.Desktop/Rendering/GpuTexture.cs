@@ -6,9 +6,16 @@ namespace KorvelBus.Desktop.Rendering;
 /// <summary>An engine texture on the GPU.</summary>
 sealed class GpuTexture : IDisposable
 {
-    GpuTexture(Texture2D texture) => Texture = texture;
+    GpuTexture(Texture2D texture, int version)
+    {
+        Texture = texture;
+        Version = version;
+    }
 
     public Texture2D Texture { get; }
+
+    /// <summary>The engine texture's version when it was uploaded.</summary>
+    public int Version { get; }
 
     public static unsafe GpuTexture Upload(EngineTexture source)
     {
@@ -17,7 +24,7 @@ sealed class GpuTexture : IDisposable
         var flipped = new byte[source.Pixels.Length];
         for (int y = 0; y < h; y++)
             Buffer.BlockCopy(source.Pixels, y * stride, flipped, (h - 1 - y) * stride, stride);
-        return new GpuTexture(FromPixels(flipped, w, h, source.Smooth, source.Repeat));
+        return new GpuTexture(FromPixels(flipped, w, h, source.Smooth, source.Repeat), source.Version);
     }
 
     public static unsafe Texture2D FromPixels(byte[] rgba, int width, int height, bool smooth, bool repeat)

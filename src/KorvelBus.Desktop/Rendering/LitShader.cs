@@ -6,7 +6,7 @@ namespace KorvelBus.Desktop.Rendering;
 /// <summary>The lit surface shader (plain or instanced) and its uniform locations.</summary>
 sealed unsafe class LitShader : IDisposable
 {
-    readonly int uvTransform, emission, unlit, opaque, sunDir, sunColor, ambient, cameraPos, fogColor, fogParams;
+    readonly int uvTransform, emission, unlit, opaque, flipBack, sunDir, sunColor, ambient, cameraPos, fogColor, fogParams;
     readonly int pointCount, pointPos, pointColor, shadowOn, shadowMap, lightVP, shadowTexel;
     readonly Vector4[] pointPosValues = new Vector4[4];
     readonly Vector3[] pointColorValues = new Vector3[4];
@@ -20,6 +20,7 @@ sealed unsafe class LitShader : IDisposable
         emission = Loc("emission");
         unlit = Loc("unlit");
         opaque = Loc("opaque");
+        flipBack = Loc("flipBack");
         sunDir = Loc("sunDir");
         sunColor = Loc("sunColor");
         ambient = Loc("ambientColor");
@@ -81,6 +82,34 @@ sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, opaque, isOpaque ? 1 : 0, ShaderUniformDataType.Int);
     }
+
+    /// <summary>
+    /// Culling for one draw. A pose with a negative determinant (a prop mirrored by a negative scale) turns its
+    /// triangles over, so its back faces are the ones to cull.
+    /// </summary>
+    public void SetFaces(bool doubleSided, bool mirrored)
+    {
+        if (doubleSided)
+            Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
+        }
+        int flip = doubleSided ? (mirrored ? -1 : 1) : 0;
+        Raylib.SetShaderValue(Shader, flipBack, flip, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Back to raylib's default: cull back faces.</summary>
+    public static void ResetFaces()
+    {
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    // rlgl's cull modes.
+    const int CullFront = 0;
+    const int CullBack = 1;
 
     public void Dispose()
     {

@@ -27,7 +27,7 @@ public static class SampleStreet
         var plane = SampleMeshes.Plane("Ground", 1f);
         var cone = SampleMeshes.Cone();
         var settings = RenderSettings.Of(runtime);
-        settings.Sky = new SkyMaterial("Day") { Zenith = ColorRgba.FromHex("#3f78c9"), Horizon = ColorRgba.FromHex("#d6e6f2"), Cloudiness = 0.25f };
+        settings.Sky = SkyMaterial.Day();
         settings.AmbientColor = new ColorRgba(0.52f, 0.55f, 0.62f);
         settings.FogColor = ColorRgba.FromHex("#d6e6f2");
         settings.FogStart = 60f;
@@ -35,7 +35,7 @@ public static class SampleStreet
 
         if (storm)
         {
-            settings.Sky = new SkyMaterial("Storm") { Zenith = ColorRgba.FromHex("#2b3240"), Horizon = ColorRgba.FromHex("#6c7480"), Ground = ColorRgba.FromHex("#3a3f46"), Cloudiness = 0.9f };
+            settings.Sky = SkyMaterial.Storm();
             settings.AmbientColor = new ColorRgba(0.42f, 0.44f, 0.48f);
             settings.FogColor = ColorRgba.FromHex("#6c7480");
             settings.FogStart = 30f;
@@ -93,6 +93,11 @@ public static class SampleStreet
                 if (b < 6)
                     lamp.AddComponent(new Light { Kind = LightKind.Point, Color = ColorRgba.FromHex("#ffd890"), Intensity = 0.6f, Range = 9f });
             }
+
+            // A glass shelter at the stop: the transparent pass draws it over the bench behind.
+            Solid(runtime, "ShelterBench", box, new Vector3(-6.4f, 0.45f, 30f), Vector3.Zero, new Vector3(0.6f, 0.5f, 3f), ColorRgba.FromHex("#ffa41b"));
+            var glass = Solid(runtime, "ShelterGlass", box, new Vector3(-6f, 1.4f, 30f), Vector3.Zero, new Vector3(0.08f, 2.4f, 3.4f), ColorRgba.FromHex("#9fd3ff").WithAlpha(0.35f), castShadows: false);
+            glass.GetComponent<MeshRenderer>()!.SharedMaterial!.Transparent = true;
 
             AddEffects(runtime, bus, rain);
             return bus;
@@ -153,10 +158,16 @@ public static class SampleStreet
         o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(name) { Color = color } });
     }
 
+    /// <summary>Centre of the axes scene's mirrored box (1.2 m across).</summary>
+    public static readonly Vector3 MirroredCenter = new(3.5f, 4f, 0f);
+
     /// <summary>Where the axes scene's sign hangs (0.75 m half-size, facing the camera).</summary>
     public static readonly Vector3 SignCenter = new(-3f, 1.5f, 0f);
 
-    /// <summary>Red box at +X, blue box at +Z, green box at +Y, a textured sign at -X; the camera stands at -Z looking along +Z.</summary>
+    /// <summary>
+    /// Red box at +X, blue box at +Z, green box at +Y, a textured sign at -X and a mirrored box up to the right; the
+    /// camera stands at -Z looking along +Z.
+    /// </summary>
     public static void BuildAxes(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -183,6 +194,21 @@ public static class SampleStreet
                 Mesh = new Mesh("Sign", [new(-0.75f, -0.75f, 0), new(0.75f, -0.75f, 0), new(0.75f, 0.75f, 0), new(-0.75f, 0.75f, 0)],
                     [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [new(0, 0), new(1, 0), new(1, 1), new(0, 1)], [0, 2, 1, 0, 3, 2]),
                 SharedMaterial = new Material("Sign") { Unlit = true, MainTexture = new Texture("TopWhite", 4, 4, pixels) { Smooth = false, Repeat = false } },
+            });
+
+            // A box mirrored by a negative scale, yellow on its -Z face and magenta on +Z: culling the wrong faces
+            // would show the magenta inside.
+            var plainBox = SampleMeshes.Box();
+            var faceColors = new ColorRgba[plainBox.Vertices.Length];
+            for (int k = 0; k < faceColors.Length; k++)
+                faceColors[k] = plainBox.Normals[k].Z < -0.5f ? new ColorRgba(1f, 0.85f, 0f) : plainBox.Normals[k].Z > 0.5f ? new ColorRgba(1f, 0f, 1f) : new ColorRgba(0.5f, 0.5f, 0.5f);
+            var mirrored = runtime.Create("Mirrored");
+            mirrored.Transform.LocalPosition = MirroredCenter;
+            mirrored.Transform.LocalScale = new Vector3(-1.2f, 1.2f, 1.2f);
+            mirrored.AddComponent(new MeshRenderer
+            {
+                Mesh = new Mesh("FaceColouredBox", plainBox.Vertices, plainBox.Normals, plainBox.Uvs, plainBox.Indices, faceColors),
+                SharedMaterial = new Material("FaceColours") { Unlit = true },
             });
 
             var camera = runtime.Create("Camera");

@@ -7,9 +7,11 @@ using EngineMesh = KorvelBus.Engine.Mesh;
 namespace KorvelBus.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's rendering model through its drawing camera: sky, lit meshes (instanced where renderers share a
-/// mesh and look), shadows, transparent surfaces back to front, then particles. Call between BeginDrawing and
-/// EndDrawing, before the UI. Needs an open window.
+/// Draws a runtime's rendering model through its drawing camera: lit meshes (instanced where renderers share a mesh
+/// and look), shadows, the sky behind them, transparent surfaces back to front, then particles. Call between
+/// BeginDrawing and EndDrawing, before the UI, on the window itself rather than inside a render texture (the shadow
+/// map and the post pass switch render targets and leave the window's bound). Needs an open window. Raylib's 2D
+/// state (matrices, blending, culling, depth) is as it was when the call returns.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -32,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     readonly PointLightPicker pointLights = new();
     readonly Texture2D white;
     FrameLighting lighting;
+    Vector3 extraAmbient;
 
     public SceneRenderer(RenderQualityPreset quality)
     {
@@ -160,6 +163,7 @@ public sealed class SceneRenderer : IDisposable
         pointLights.Begin(view.Position, Math.Min(Quality.MaxPointLights, 4));
         lighting.SunColor = Vector3.Zero;
         lighting.SunDirection = -Vector3.UnitY;
+        extraAmbient = Vector3.Zero;
         bool haveSun = false;
 
         var objects = runtime.Objects;
@@ -185,8 +189,13 @@ public sealed class SceneRenderer : IDisposable
                                 lighting.SunDirection = Vector3.Normalize(l.Transform.Forward);
                                 lighting.SunColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
                             }
+                            else
+                            {
+                                // Further directional lights (a lightning flash) light everything evenly for a moment.
+                                extraAmbient += new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+                            }
                         }
-                        else
+                        else if (frustum.Intersects(l.Transform.Position, new Vector3(l.Range)))
                             pointLights.Offer(l);
                         break;
                     case BlobShadow b when b.Enabled:
@@ -211,12 +220,13 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         stats.Visible++;
+        bool mirrored = Determinant3(world) < 0f;
         if (material.Transparent)
         {
-            transparent.Add(new TransparentItem { Mesh = mesh, Material = material, World = world, DistanceSq = Vector3.DistanceSquared(center, view.Position) });
+            transparent.Add(new TransparentItem { Mesh = mesh, Material = material, World = world, DistanceSq = Vector3.DistanceSquared(center, view.Position), Mirrored = mirrored });
             return;
         }
-        var key = new BatchKey(mesh, material.MainTexture, material.TextureOffset, material.TextureScale, material.Emission, material.Unlit, material.DoubleSided);
+        var key = new BatchKey(mesh, material.MainTexture, material.TextureOffset, material.TextureScale, material.Emission, material.Unlit, material.DoubleSided, mirrored);
         if (!batchByKey.TryGetValue(key, out var batch))
         {
             if (batchPool.Count > 0)
@@ -233,10 +243,13 @@ public sealed class SceneRenderer : IDisposable
         batch.Add(world, material.Color, Vector3.DistanceSquared(center, view.Position));
     }
 
+    static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
     void SetLighting(RenderSettings settings, in CameraView view)
     {
         var a = settings.AmbientColor;
-        lighting.Ambient = new Vector3(a.R, a.G, a.B);
+        lighting.Ambient = new Vector3(a.R, a.G, a.B) + extraAmbient;
         lighting.CameraPosition = view.Position;
         var f = settings.FogColor;
         lighting.FogColor = new Vector3(f.R, f.G, f.B);
@@ -250,17 +263,16 @@ public sealed class SceneRenderer : IDisposable
 
     unsafe void DrawOpaque(ref RenderStats stats)
     {
-        batches.Sort(NearestFirst.Instance);
+        DrawOrder.NearestFirst(batches);
         foreach (var batch in batches)
         {
             batch.SortNearestFirst();
             var gpu = cache.Get(batch.Key.Mesh);
             var texture = batch.Key.Texture == null ? white : cache.Get(batch.Key.Texture).Texture;
-            if (batch.Key.DoubleSided)
-                Rlgl.DisableBackfaceCulling();
             if (batch.Count == 1)
             {
                 plain.SetSurface(batch.Material, isOpaque: true);
+                plain.SetFaces(batch.Key.DoubleSided, batch.Key.Mirrored);
                 plain.Material.Maps[0].Texture = texture;
                 plain.Material.Maps[0].Color = ToColor(batch.FirstColor);
                 var transform = Matrix4x4.Transpose(batch.FirstWorld);
@@ -273,6 +285,7 @@ public sealed class SceneRenderer : IDisposable
             else
             {
                 instanced.SetSurface(batch.Material, isOpaque: true);
+                instanced.SetFaces(batch.Key.DoubleSided, batch.Key.Mirrored);
                 instanced.Material.Maps[0].Texture = texture;
                 instanced.Material.Maps[0].Color = Color.White;
                 foreach (var part in gpu.Parts)
@@ -282,9 +295,8 @@ public sealed class SceneRenderer : IDisposable
                 }
                 stats.Instanced += batch.Count;
             }
-            if (batch.Key.DoubleSided)
-                Rlgl.EnableBackfaceCulling();
         }
+        LitShader.ResetFaces();
         stats.Batches = batches.Count;
     }
 
@@ -292,7 +304,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (transparent.Count == 0)
             return;
-        transparent.Sort(FarthestFirst.Instance);
+        DrawOrder.FarthestFirst(transparent);
         Rlgl.DisableDepthMask();
         foreach (var item in transparent)
         {
@@ -301,17 +313,15 @@ public sealed class SceneRenderer : IDisposable
             plain.SetSurface(m, isOpaque: false);
             plain.Material.Maps[0].Texture = m.MainTexture == null ? white : cache.Get(m.MainTexture).Texture;
             plain.Material.Maps[0].Color = ToColor(m.Color);
-            if (m.DoubleSided)
-                Rlgl.DisableBackfaceCulling();
+            plain.SetFaces(m.DoubleSided, item.Mirrored);
             var transform = Matrix4x4.Transpose(item.World);
             foreach (var part in gpu.Parts)
             {
                 Raylib.DrawMesh(part, plain.Material, transform);
                 stats.DrawCalls++;
             }
-            if (m.DoubleSided)
-                Rlgl.EnableBackfaceCulling();
         }
+        LitShader.ResetFaces();
         Rlgl.EnableDepthMask();
     }
 

@@ -112,7 +112,8 @@ sealed class ShadowPass : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        // Front faces only: half the depth fragments, and the normal offset in the lit shader hides the acne.
+        Rlgl.EnableBackfaceCulling();
         foreach (var batch in used)
         {
             var gpu = cache.Get(batch.Key.Mesh);

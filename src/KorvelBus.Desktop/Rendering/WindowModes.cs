@@ -13,10 +13,13 @@ public static class WindowModes
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
             flags |= ConfigFlags.VSyncHint;
-        if (quality.Msaa && !GpuInfo.SoftwareRequested)
+        if (quality.Msaa && !GpuInfo.LikelySoftware)
             flags |= ConfigFlags.Msaa4xHint;
         return flags;
     }
+
+    /// <summary>The preset to start with when the player has chosen none: low where drawing falls to software.</summary>
+    public static RenderQuality RecommendedQuality() => GpuInfo.LikelySoftware ? RenderQuality.Low : RenderQuality.Medium;
 
     /// <summary>0 or less follows the display's refresh rate; otherwise caps the frame rate.</summary>
     public static void ApplyTargetFrameRate(int target)

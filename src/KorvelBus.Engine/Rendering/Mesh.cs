@@ -24,15 +24,20 @@ public sealed class Mesh
         Uvs = uvs;
         Indices = indices;
         Colors = colors;
+        ComputeBounds();
+    }
+
+    void ComputeBounds()
+    {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var v in vertices)
+        foreach (var v in Vertices)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        BoundsMin = vertices.Length == 0 ? Vector3.Zero : min;
-        BoundsMax = vertices.Length == 0 ? Vector3.Zero : max;
+        BoundsMin = Vertices.Length == 0 ? Vector3.Zero : min;
+        BoundsMax = Vertices.Length == 0 ? Vector3.Zero : max;
     }
 
     public string Name { get; }
@@ -43,13 +48,23 @@ public sealed class Mesh
     public ColorRgba[]? Colors { get; }
 
     /// <summary>Local axis-aligned bounds, for culling.</summary>
-    public Vector3 BoundsMin { get; }
-    public Vector3 BoundsMax { get; }
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
 
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Uploaded form, owned by the renderer.</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the renderer uploads the mesh again when it differs from what it sent.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Call after editing the arrays in place (a route line redrawn, a sign repainted).</summary>
+    public void MarkChanged()
+    {
+        ComputeBounds();
+        Version++;
+    }
 
     public override string ToString() => Name;
 }

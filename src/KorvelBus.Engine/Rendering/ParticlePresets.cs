@@ -85,9 +85,9 @@ public static class ParticlePresets
         SizeOverLifeEnd = 0.15f,
         GravityModifier = 0.5f,
         Drag = 1.5f,
+        // Painted, not added: added light washes the accent out to white against a pale sky.
         StartColor = Accent,
         ColorOverLifeEnd = new ColorRgba(1f, 0.9f, 0.3f, 0f),
-        Additive = true,
         MaxParticles = 80,
     };
 

@@ -6,6 +6,14 @@ public sealed class ParticleSimulation : IFrameSystem
     readonly List<ParticleSystem> systems = [];
     float qualityScale = 1f;
 
+    ParticleSimulation(SeededRandom random) => Random = random;
+
+    /// <summary>
+    /// The particles' own stream, seeded once from the run's source: a quality preset that spawns fewer particles
+    /// must not shift the game's random sequence, or a replay would differ between machines.
+    /// </summary>
+    public SeededRandom Random { get; }
+
     /// <summary>Share of the authored emission actually spawned (the low preset spawns fewer); 0..1.</summary>
     public float QualityScale
     {
@@ -22,7 +30,7 @@ public sealed class ParticleSimulation : IFrameSystem
         var s = runtime.GetModule<ParticleSimulation>();
         if (s == null)
         {
-            s = new ParticleSimulation();
+            s = new ParticleSimulation(new SeededRandom(runtime.Random.NextUInt64()));
             runtime.SetModule(s);
             runtime.AddSystem(s);
         }
@@ -49,7 +57,7 @@ public sealed class ParticleSimulation : IFrameSystem
                 continue;
             }
             if (s.Owner.ActiveInHierarchy)
-                s.Step(dt, runtime.Random, qualityScale);
+                s.Step(dt, Random, qualityScale);
         }
     }
 }

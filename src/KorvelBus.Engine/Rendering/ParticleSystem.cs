@@ -5,7 +5,8 @@ namespace KorvelBus.Engine;
 /// <summary>
 /// An emitter and its particles. The engine simulates it every frame with scaled time, so whether it
 /// <see cref="IsStopped"/> is known headless; the desktop draws the live particles as camera-facing quads.
-/// Particles live in a preallocated array of <see cref="MaxParticles"/>: emitting allocates nothing.
+/// Particles live in a preallocated array of <see cref="MaxParticles"/>: emitting allocates nothing. Randomness comes
+/// from the simulation's own seeded stream, so effects never disturb the game's random sequence.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -116,7 +117,7 @@ public sealed class ParticleSystem : Component
         {
             var sim = ParticleSimulation.Of(Runtime);
             for (float t = 0f; t < Duration; t += 1f / 30f)
-                Step(1f / 30f, Runtime.Random, sim.QualityScale);
+                Step(1f / 30f, sim.Random, sim.QualityScale);
         }
     }
 
@@ -153,8 +154,9 @@ public sealed class ParticleSystem : Component
     {
         if (!IsAttached)
             return;
+        var random = ParticleSimulation.Of(Runtime).Random;
         for (int k = 0; k < count; k++)
-            Spawn(Runtime.Random);
+            Spawn(random);
         if (count > 0)
             playing = true;
     }

@@ -33,9 +33,14 @@ public sealed record RenderQualityPreset(
     bool PostAntiAlias,
     float RenderScale = 1f)
 {
+    /// <summary>Software rendering and integrated GPUs: blob shadows, 40 % of the particles, 180 m view, one point light.</summary>
     public static readonly RenderQualityPreset Low = new(RenderQuality.Low, ShadowMode.Blob, 0, 0.4f, 180f, 1, false, false);
-    public static readonly RenderQualityPreset Medium = new(RenderQuality.Medium, ShadowMode.Blob, 0, 0.75f, 320f, 4, true, false);
-    public static readonly RenderQualityPreset High = new(RenderQuality.High, ShadowMode.ShadowMap, 1024, 1f, 600f, 4, true, true);
+
+    /// <summary>Sun shadows from a 1024 map, three quarters of the particles, 320 m view.</summary>
+    public static readonly RenderQualityPreset Medium = new(RenderQuality.Medium, ShadowMode.ShadowMap, 1024, 0.75f, 320f, 4, true, false);
+
+    /// <summary>Sharper shadows, every particle, 600 m view, edge smoothing.</summary>
+    public static readonly RenderQualityPreset High = new(RenderQuality.High, ShadowMode.ShadowMap, 2048, 1f, 600f, 4, true, true);
 
     public static RenderQualityPreset For(RenderQuality quality) => quality switch
     {
@@ -45,6 +50,22 @@ public sealed record RenderQualityPreset(
     };
 
     /// <summary>Reads "low", "medium" or "high" (any case), as typed on the command line or stored in the settings.</summary>
-    public static bool TryParse(string? text, out RenderQuality quality) =>
-        Enum.TryParse(text?.Trim(), ignoreCase: true, out quality) && Enum.IsDefined(quality);
+    public static bool TryParse(string? text, out RenderQuality quality)
+    {
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "low":
+                quality = RenderQuality.Low;
+                return true;
+            case "medium":
+                quality = RenderQuality.Medium;
+                return true;
+            case "high":
+                quality = RenderQuality.High;
+                return true;
+            default:
+                quality = RenderQuality.Medium;
+                return false;
+        }
+    }
 }

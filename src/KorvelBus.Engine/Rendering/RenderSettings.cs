@@ -11,6 +11,24 @@ public sealed class SkyMaterial(string name)
     /// <summary>0 for a clear sky, 1 for a heavy storm cover.</summary>
     public float Cloudiness { get; set; }
 
+    /// <summary>Pale horizon to deeper blue, a few fair-weather clouds.</summary>
+    public static SkyMaterial Day() => new("Day")
+    {
+        Zenith = ColorRgba.FromHex("#3f78c9"),
+        Horizon = ColorRgba.FromHex("#d6e6f2"),
+        Ground = ColorRgba.FromHex("#8a9a8a"),
+        Cloudiness = 0.25f,
+    };
+
+    /// <summary>The dark, overcast sky of the indoor set-up; pair it with a grey ambient and a dim sun.</summary>
+    public static SkyMaterial Storm() => new("Storm")
+    {
+        Zenith = ColorRgba.FromHex("#2b3240"),
+        Horizon = ColorRgba.FromHex("#6c7480"),
+        Ground = ColorRgba.FromHex("#3a3f46"),
+        Cloudiness = 0.9f,
+    };
+
     public override string ToString() => Name;
 }
 

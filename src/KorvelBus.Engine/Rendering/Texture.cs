@@ -30,5 +30,11 @@ public sealed class Texture
 
     public object? BackendHandle { get; set; }
 
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the renderer uploads the texture again when it differs from what it sent.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Call after editing the arrays in place (a route line redrawn, a sign repainted).</summary>
+    public void MarkChanged() => Version++;
+
     public override string ToString() => Name;
 }

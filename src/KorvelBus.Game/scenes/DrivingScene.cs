@@ -95,6 +95,7 @@ public static class DrivingScene
         c.DoorButton = hud.DoorButton;
         c.EngineButton = hud.EngineButton;
         Sounds(manager, c);
+        DrivingStops.Build(runtime, bus, hud, levels, levelsTwo, outdoor, indoor);
     }
 
     static SceneObject Environment(Runtime runtime)

@@ -35,6 +35,10 @@ public sealed class RenderWindowTests
                 var top = axes.PixelAt(SampleStreet.SignCenter + new Vector3(0, 0.4f, 0));
                 var bottom = axes.PixelAt(SampleStreet.SignCenter - new Vector3(0, 0.4f, 0));
                 Assert.True(top.R > 200 && bottom.R < 50, $"sign top {top}, bottom {bottom}");
+
+                // A negative scale turns triangles over; the renderer must still cull the faces turned away.
+                var mirroredFront = axes.PixelAt(SampleStreet.MirroredCenter - new Vector3(0, 0, 0.6f));
+                Assert.True(mirroredFront.R > 200 && mirroredFront.G > 150 && mirroredFront.B < 80, $"mirrored box front {mirroredFront}");
             }
 
             foreach (var quality in new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High })

@@ -166,4 +166,26 @@ public class ParticleSystemTests
 
     static Vector3 WorldPositionOf(ParticleSystem s) =>
         s.SimulationSpace == SimulationSpace.Local ? s.Transform.TransformPoint(s.Particles[0].Position) : s.Particles[0].Position;
+
+    [Fact]
+    public void Fewer_particles_on_a_low_preset_leave_the_game_random_sequence_and_replays_unchanged()
+    {
+        ulong NextGameValue(float qualityScale, out Vector3 firstParticle)
+        {
+            using var host = new HeadlessHost(new RuntimeServices { Seed = 42 });
+            ParticleSimulation.Of(host.Runtime).QualityScale = qualityScale;
+            var o = host.Runtime.Create("Rain");
+            var rain = o.AddComponent(ParticlePresets.Rain());
+            host.RunSeconds(2);
+            firstParticle = rain.Particles[0].Position;
+            return host.Runtime.Random.NextUInt64();
+        }
+
+        var full = NextGameValue(1f, out var a);
+        var again = NextGameValue(1f, out var b);
+        var low = NextGameValue(0.4f, out _);
+        Assert.Equal(a, b);
+        Assert.Equal(full, again);
+        Assert.Equal(full, low);
+    }
 }

@@ -23,6 +23,9 @@ public class LevelDriveTests
         var data = DrivingLevelLoader.Shipped(mode)[level - 1];
         w.Seconds(5.1);
         w.Controller.EngineStartCalling();
+        // The road alone is under test: the pickup stop would park the bus (the whole level is the bot's test).
+        var root = mode == 1 ? w.Selection.levels[level - 1] : w.Selection.levelsTwo[level - 1];
+        root.Transform.Find("PickupStop")!.Owner.SetActive(false);
 
         // Along the lane the stops are in, every two metres, ending on the drop stop's mark.
         var route = new List<Vector3>();

@@ -16,6 +16,9 @@ uniform vec3 emission;
 uniform int unlit;
 // Opaque surfaces write full alpha whatever their texture holds.
 uniform int opaque;
+// Two-sided surfaces light their back with the normal turned round: 1 flips on back faces, -1 on front faces (a
+// mirrored pose turns the winding over), 0 never.
+uniform int flipBack;
 
 uniform vec3 cameraPos;
 uniform vec3 fogColor;
@@ -73,7 +76,7 @@ void main()
     else
     {
         vec3 n = normalize(fragNormal);
-        if (!gl_FrontFacing)
+        if ((flipBack == 1 && !gl_FrontFacing) || (flipBack == -1 && gl_FrontFacing))
             n = -n;
         // Sky-to-ground ambient keeps unlit sides readable and gives shapes some roundness.
         vec3 light = ambientColor * (0.78 + 0.22 * n.y);

@@ -1,0 +1,123 @@
+using System.Collections;
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game;
+
+public sealed partial class PlayerCollisionControlKorvelBusGame
+{
+    const float RaiseEffects = 2f;
+    const float WeatherSignSeconds = 3f;
+    const float WeatherSeconds = 15f;
+    const float HurdleDelay = 0.2f;
+
+    // The bus is several colliders on one body; a volume counts as entered when the first of them goes in, so one
+    // drive through a volume is one entry however many of the bus's parts cross it.
+    readonly List<(Collider Volume, int Inside)> overlaps = [];
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!Arrive(other))
+            return;
+        StartCoroutine(TriggerSequence(other.GameObject));
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        for (int k = 0; k < overlaps.Count; k++)
+        {
+            if (overlaps[k].Volume != other)
+                continue;
+            if (overlaps[k].Inside <= 1)
+                overlaps.RemoveAt(k);
+            else
+                overlaps[k] = (other, overlaps[k].Inside - 1);
+            return;
+        }
+    }
+
+    // Switched off (pause, level end) the body leaves every volume without exits; coming back enters them afresh.
+    protected override void OnDisable() => overlaps.Clear();
+
+    bool Arrive(Collider volume)
+    {
+        for (int k = overlaps.Count - 1; k >= 0; k--)
+        {
+            if (overlaps[k].Volume == volume)
+            {
+                overlaps[k] = (volume, overlaps[k].Inside + 1);
+                return false;
+            }
+            // A volume that switched itself off (a stop, a coin) reports no exit.
+            if (!overlaps[k].Volume.GameObject.ActiveInHierarchy)
+                overlaps.RemoveAt(k);
+        }
+        overlaps.Add((volume, 1));
+        return true;
+    }
+
+    IEnumerator TriggerSequence(SceneObject volume)
+    {
+        if (volume.CompareTag("Pickup"))
+        {
+            Park(volume, BusArrivedMessage, pickup: true);
+        }
+        else if (volume.CompareTag("Drop"))
+        {
+            Park(volume, AskingServicesMessage, pickup: false);
+        }
+        else if (volume.CompareTag("Heart"))
+        {
+            volume.SetActive(false);
+            Instantiate(CoinParticles, Transform.Position + new System.Numerics.Vector3(0f, RaiseEffects, 0f), System.Numerics.Quaternion.Identity);
+        }
+        else if (volume.CompareTag("Effect") || volume.CompareTag("Effect1"))
+        {
+            var selection = LevelSeletionKorvelBusGame.Instance!;
+            var weather = volume.CompareTag("Effect") ? selection.rain : selection.snow;
+            var signs = volume.Transform;
+            signs.GetChild(0).Owner.SetActive(true);
+            signs.GetChild(1).Owner.SetActive(true);
+            yield return new WaitForSeconds(WeatherSignSeconds);
+            signs.GetChild(0).Owner.SetActive(false);
+            signs.GetChild(1).Owner.SetActive(false);
+            weather.SetActive(true);
+            yield return new WaitForSeconds(WeatherSeconds);
+            weather.SetActive(false);
+        }
+        else if (volume.CompareTag("CheckPoint"))
+        {
+            volume.SetActive(false);
+            Instantiate(explosionCheckPoint, Transform.Position + new System.Numerics.Vector3(0f, RaiseEffects, 0f), System.Numerics.Quaternion.Identity);
+        }
+        else if (volume.CompareTag("hurdle"))
+        {
+            yield return new WaitForSeconds(HurdleDelay);
+            GamePlayKorvelBusGame.Instance!.LevelFail();
+        }
+    }
+
+    /// <summary>Stops the bus exactly on the stop's marker and hands the player the door button instead of the controls.</summary>
+    void Park(SceneObject stop, AudioSource announcement, bool pickup)
+    {
+        var controller = GamePlayKorvelBusGame.Instance!;
+        announcement.Play();
+        PassengerCam.SetActive(true);
+        VehicleLink.InnerCamera(TruckLoadKorvelBusGame.Instance!.Cam).Enabled = false;
+        if (pickup)
+        {
+            controller.DoorButton.SetActive(true);
+            controller.ControlDisable();
+        }
+        else
+        {
+            controller.ControlBtns.SetActive(false);
+            controller.DoorButton.SetActive(true);
+        }
+        var marker = stop.Transform.GetChild(0);
+        Player.Transform.Position = marker.Position;
+        Player.Transform.Rotation = marker.Rotation;
+        stop.SetActive(false);
+        VehicleLink.SetKinematic(Player, true);
+        VehicleLink.KillEngine(Player);
+    }
+}
