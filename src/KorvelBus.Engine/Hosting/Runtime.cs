@@ -381,7 +381,7 @@ public sealed class Runtime : IDisposable
         {
             if (steps == MaxFixedStepsPerFrame)
             {
-                Log.Warning($"physics cannot keep up: dropped {fixedAccumulator:0.000} s of simulation");
+                ReportDroppedSimulation(fixedAccumulator);
                 fixedAccumulator = 0f;
                 break;
             }
@@ -392,6 +392,21 @@ public sealed class Runtime : IDisposable
         }
         if (fixedAccumulator < 0f)
             fixedAccumulator = 0f;
+    }
+
+    // A slow machine falls behind every frame; one line every few seconds says so without flooding the log.
+    const double DropReportInterval = 5.0;
+    double droppedSinceReport;
+    double lastDropReport = double.NegativeInfinity;
+
+    void ReportDroppedSimulation(float seconds)
+    {
+        droppedSinceReport += seconds;
+        if (Clock.UnscaledTime - lastDropReport < DropReportInterval)
+            return;
+        Log.Warning($"physics cannot keep up: dropped {droppedSinceReport:0.000} s of simulation");
+        droppedSinceReport = 0;
+        lastDropReport = Clock.UnscaledTime;
     }
 
     void EndOfFrame()
