@@ -81,6 +81,8 @@ static class FrontEndGaragePanel
     static SceneObject Notice(SceneObject panel, string name, string title, string text, ColorRgba edge)
     {
         var window = Window(panel, name, Centre, Centre, new Vector2(0, -80), new Vector2(820, 260));
+        // Nearly opaque: the notice sits over the bus and must read at a glance.
+        window.Color = ColorRgba.FromHex("#0f1d3af5");
         window.OutlineColor = edge;
         window.OutlineWidth = 6f;
         Label(window.Owner, name + "Title", title, TopCentre, TopCentre, new Vector2(0, 40), new Vector2(760, 90), 64f).Color = Accent;

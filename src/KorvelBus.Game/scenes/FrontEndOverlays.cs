@@ -25,7 +25,9 @@ static class FrontEndOverlays
         menu.loadingPanel = loading.Owner;
 
         var ad = Screen(canvas, nameof(MainMenuKorvelBusGame.AdLoadingPanel), ColorRgba.FromHex("#000000b3"), active: false);
-        var box = Window(ad.Owner, "AdLoadingWindow", Centre, Centre, Vector2.Zero, new Vector2(700, 240)).Owner;
+        var window = Window(ad.Owner, "AdLoadingWindow", Centre, Centre, Vector2.Zero, new Vector2(700, 240));
+        window.Color = ColorRgba.FromHex("#0f1d3af5");
+        var box = window.Owner;
         Label(box, "AdLoadingText", "Loading ad...", Centre, Centre, Vector2.Zero, new Vector2(640, 90), 56f);
         menu.AdLoadingPanel = ad.Owner;
     }
