@@ -13,6 +13,7 @@ static class TypeIndex
     {
         lock (Gate)
         {
+            LoadReferencedAssemblies();
             var assemblies = AppDomain.CurrentDomain.GetAssemblies();
             if (byName == null || assemblies.Length != assembliesSeen)
                 Build(assemblies);
@@ -47,6 +48,38 @@ static class TypeIndex
         }
         byName = index;
         assembliesSeen = assemblies.Length;
+    }
+
+    /// <summary>
+    /// A package the game references is loaded only when its first class is touched; a script may name one of its
+    /// classes before that, so everything our assemblies reference is loaded first.
+    /// </summary>
+    static void LoadReferencedAssemblies()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Queue<Assembly>();
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!a.IsDynamic && seen.Add(a.GetName().Name ?? ""))
+                pending.Enqueue(a);
+        }
+        while (pending.Count > 0)
+        {
+            foreach (var reference in pending.Dequeue().GetReferencedAssemblies())
+            {
+                string name = reference.Name ?? "";
+                if (IsPlatform(name) || !seen.Add(name))
+                    continue;
+                try
+                {
+                    pending.Enqueue(Assembly.Load(reference));
+                }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+                {
+                    // Not shipped beside us (a reference only some builds carry): nothing a script can name there.
+                }
+            }
+        }
     }
 
     // The framework and the test runner have thousands of classes and none a script means.
