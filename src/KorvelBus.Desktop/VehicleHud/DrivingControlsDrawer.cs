@@ -37,8 +37,9 @@ static class DrivingControlsDrawer
         var c = new Vector2(box.X + r, box.Y + r);
         const int Segments = 72;
         Raylib.DrawRing(c + new Vector2(0f, 0.045f * r), 0.8f * r, r, 0f, 360f, Segments, C(ColorRgba.Black.WithAlpha(0.35f)));
+        // Held, a glow fills the backdrop's margin round the rim.
         if (held)
-            Raylib.DrawRing(c, 0.96f * r, r + 10f * scale, 0f, 360f, Segments, C(HudPalette.Accent.WithAlpha(0.45f)));
+            Raylib.DrawRing(c, 0.96f * r, 1.09f * r, 0f, 360f, Segments, C(ColorRgba.White.WithAlpha(0.75f)));
 
         // Raylib's angles run clockwise on screen from 3 o'clock; the wheel's angle is clockwise from upright.
         for (int k = 0; k < 3; k++)
