@@ -101,7 +101,7 @@ public static class DrivingHud
         }, BottomLeft, new Vector2(70, -50), new Vector2(460, 460)));
         steering.SetActive(false);
         // The wheel and the pedals are the vehicle package's on-screen controls, drawn over this panel: the backdrop
-        // is the wheel's circle with a rim of its own, and the horn sits over the brake pedal, clear of the dashboard.
+        // shares the wheel's centre, and the horn sits above the brake pedal, clear of the dashboard.
         var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-515, -305), new Vector2(130, 130), ButtonBlue, ButtonBlueDark, "horn", ImageShape.Circle);
         horn.Bind(nameof(GamePlayKorvelBusGame.HornPlay), controller.HornPlay);
         var change = Button(controls, "ChangeControlButton", "", TopRight, new Vector2(-28, 170), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "gear");
