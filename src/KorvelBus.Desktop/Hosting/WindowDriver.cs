@@ -1,6 +1,7 @@
 using KorvelBus.Engine;
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Desktop.Ui;
+using KorvelBus.Desktop.VehicleHud;
 using Raylib_cs;
 
 namespace KorvelBus.Desktop;
@@ -14,6 +15,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     readonly RaylibInput input = new();
     readonly SceneRenderer renderer;
     readonly UiRenderer ui = new();
+    readonly VehicleHudRenderer vehicleHud = new();
     readonly IDisposable? audio;
     int appliedFrameRate = -1;
     bool focused = true;
@@ -71,7 +73,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
         Raylib.BeginDrawing();
         renderer.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        ui.Draw(Runtime);
+        // The driving controls layer in with the canvases: over the HUD they belong to, under the panels above it.
+        ui.Draw(Runtime, vehicleHud);
         Raylib.EndDrawing(); // also collects the next frame's input events
         drewFrame = true;
         Runtime.Input.BeginFrame();

@@ -19,39 +19,62 @@ public sealed class UiRenderer : IDisposable
     readonly UiTextures textures = new();
 
     /// <summary>Draws the runtime's canvases, back to front. Needs a window (raylib initialised).</summary>
-    public void Draw(Runtime runtime)
+    public void Draw(Runtime runtime) => Draw(runtime, null);
+
+    /// <summary>Draws the runtime's canvases, back to front, with the overlay layered between them.</summary>
+    internal void Draw(Runtime runtime, IUiOverlay? overlay)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var ui = runtime.GetModule<UiSystem>();
-        if (ui == null)
+        if (ui == null && overlay == null)
             return;
         fonts.EnsureLoaded();
-        text.Purge(runtime);
-        // The window may have been resized since the frame was stepped.
-        ui.Refresh();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        var list = ui.DrawOrder;
-        for (int k = 0; k < list.Count; k++)
+        if (ui != null)
         {
-            switch (list[k])
+            text.Purge(runtime);
+            // The window may have been resized since the frame was stepped.
+            ui.Refresh();
+        }
+        overlay?.Begin(runtime, fonts);
+        if (ui != null)
+        {
+            // The draw list holds each canvas's widgets together, in canvas order.
+            var list = ui.DrawOrder;
+            var canvases = ui.Canvases;
+            int next = 0;
+            for (int c = 0; c < canvases.Count; c++)
             {
-                case Button b:
-                    DrawButton(b);
-                    break;
-                case EngineImage image:
-                    DrawImage(image, image.Color);
-                    break;
-                case TextLabel label:
-                    DrawLabel(label);
-                    break;
-                case Slider slider:
-                    DrawSlider(slider);
-                    break;
+                var canvas = canvases[c];
+                while (next < list.Count && ReferenceEquals(list[next].Canvas, canvas))
+                    DrawElement(list[next++]);
+                overlay?.DrawOver(canvas);
             }
+            while (next < list.Count)
+                DrawElement(list[next++]);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawElement(UiElement element)
+    {
+        switch (element)
+        {
+            case Button b:
+                DrawButton(b);
+                break;
+            case EngineImage image:
+                DrawImage(image, image.Color);
+                break;
+            case TextLabel label:
+                DrawLabel(label);
+                break;
+            case Slider slider:
+                DrawSlider(slider);
+                break;
+        }
     }
 
     static Rectangle ToRect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);

@@ -40,6 +40,8 @@ public static class DrivingHud
     public static Built Build(Runtime runtime, SceneObject bus)
     {
         var canvas = DrivingWidgets.Canvas(runtime, "DriveCanvas", 0);
+        // The arrow keys steer the bus: they must not walk a focus over the HUD's buttons (Enter would press them).
+        canvas.GetComponent<Canvas>()!.KeyboardNavigation = false;
         var controller = canvas.AddComponent<GamePlayKorvelBusGame>();
         VehicleLink.AddDrivingHud(canvas, bus);
         canvas.AddComponent<HornKey>();
@@ -98,8 +100,9 @@ public static class DrivingHud
             BlocksPointer = false,
         }, BottomLeft, new Vector2(70, -50), new Vector2(460, 460)));
         steering.SetActive(false);
-        // The pedals and the wheel itself are the vehicle package's on-screen controls, drawn over this panel.
-        var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-720, -60), new Vector2(130, 130), ButtonBlue, ButtonBlueDark, "horn", ImageShape.Circle);
+        // The wheel and the pedals are the vehicle package's on-screen controls, drawn over this panel: the backdrop
+        // shares the wheel's centre, and the horn sits above the brake pedal, clear of the dashboard.
+        var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-515, -305), new Vector2(130, 130), ButtonBlue, ButtonBlueDark, "horn", ImageShape.Circle);
         horn.Bind(nameof(GamePlayKorvelBusGame.HornPlay), controller.HornPlay);
         var change = Button(controls, "ChangeControlButton", "", TopRight, new Vector2(-28, 170), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "gear");
         change.Bind(nameof(GamePlayKorvelBusGame.ChangeControl), controller.ChangeControl);

@@ -17,12 +17,16 @@ public sealed class DashboardDisplay : Behaviour
 
     public float MaxRpm = 2500f;
 
+    /// <summary>The speedometer's full scale, km/h.</summary>
+    public float DialMaxKmh = 100f;
+
     public bool Visible => IsActiveAndEnabled;
 
     public int SpeedKmh { get; private set; }
     public string Gear { get; private set; } = "N";
     public float Rpm { get; private set; }
     public float RpmFraction => MaxRpm <= 0f ? 0f : Math.Clamp(Rpm / MaxRpm, 0f, 1f);
+    public float SpeedFraction => DialMaxKmh <= 0f ? 0f : Math.Clamp(SpeedKmh / DialMaxKmh, 0f, 1f);
     public bool EngineRunning { get; private set; }
 
     public RectangleF ScreenRect
@@ -30,7 +34,7 @@ public sealed class DashboardDisplay : Behaviour
         get
         {
             var screen = Runtime.Screen;
-            float scale = screen.Height / DrivingButtons.ReferenceHeight;
+            float scale = DrivingButtons.LayoutScale(screen);
             float x = screen.Width / 2f + (Rect.X - DrivingButtons.ReferenceWidth / 2f) * scale;
             float y = screen.Height - (DrivingButtons.ReferenceHeight - Rect.Y) * scale;
             return new RectangleF(x, y, Rect.Width * scale, Rect.Height * scale);

@@ -18,8 +18,8 @@ public enum DrivingControl
 /// The on-screen driving controls and the hand-over of control: while this component is disabled (or its object
 /// inactive) nothing the player does drives the bus — keyboard and pad included — and the controls are hidden and
 /// take no touches. Layout is in 1920 x 1080 reference pixels, steering anchored bottom-left and pedals
-/// bottom-right, scaled with the screen height; the desktop draws from <see cref="GetScreenRect"/> and
-/// <see cref="IsPressed"/>.
+/// bottom-right, scaled by <see cref="LayoutScale"/>; the desktop draws from <see cref="GetScreenRect"/>,
+/// <see cref="IsPressed"/> and <see cref="WheelAngle"/>.
 /// </summary>
 public sealed class DrivingButtons : Behaviour
 {
@@ -73,11 +73,21 @@ public sealed class DrivingButtons : Behaviour
         _ => true,
     };
 
+    /// <summary>
+    /// Screen pixels per reference pixel: the fit the HUD canvases use, so the controls keep their place beside the
+    /// HUD's buttons (and the wheel on its backdrop) on every screen shape, 4:3 included.
+    /// </summary>
+    public static float LayoutScale(ScreenInfo screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        return MathF.Min(Math.Max(1, screen.Width) / ReferenceWidth, Math.Max(1, screen.Height) / ReferenceHeight);
+    }
+
     /// <summary>Where a part sits on the screen now, in screen pixels (the wheel as its bounding square).</summary>
     public RectangleF GetScreenRect(DrivingControl control)
     {
         var screen = Runtime.Screen;
-        float scale = screen.Height / ReferenceHeight;
+        float scale = LayoutScale(screen);
         RectangleF r = control switch
         {
             DrivingControl.SteerLeft => SteerLeftRect,
