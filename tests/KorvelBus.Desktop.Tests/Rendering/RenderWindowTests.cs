@@ -16,9 +16,7 @@ public sealed class RenderWindowTests
     [WindowFact]
     public void Scenes_draw_with_the_world_the_right_way_round_at_every_quality()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "render test");
+        KorvelBus.Desktop.Tests.TestWindow.Open(Width, Height);
         try
         {
             // +X must land on the right of a camera looking along +Z, +Y at the top, +Z straight ahead.
@@ -57,7 +55,7 @@ public sealed class RenderWindowTests
         }
         finally
         {
-            Raylib.CloseWindow();
+            KorvelBus.Desktop.Tests.TestWindow.Release();
         }
     }
 

@@ -15,9 +15,7 @@ public class UiRendererWindowTests
     {
         // One window for the whole test (re-creating raylib's window in one process is fragile); each size is drawn
         // into an off-screen target of its own.
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(640, 360, "ui preview");
+        KorvelBus.Desktop.Tests.TestWindow.Open(640, 360);
         try
         {
             using var renderer = new UiRenderer();
@@ -26,7 +24,7 @@ public class UiRendererWindowTests
         }
         finally
         {
-            Raylib.CloseWindow();
+            KorvelBus.Desktop.Tests.TestWindow.Release();
         }
     }
 

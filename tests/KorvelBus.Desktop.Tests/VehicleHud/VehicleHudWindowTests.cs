@@ -18,9 +18,7 @@ public class VehicleHudWindowTests
     [NeedsDisplayFact]
     public void The_controls_draw_where_their_layout_puts_them_over_their_canvas_and_under_the_panels_above()
     {
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(640, 360, "vehicle hud");
+        KorvelBus.Desktop.Tests.TestWindow.Open(640, 360);
         int scheme = VehicleSettings.ControlScheme;
         try
         {
@@ -80,7 +78,7 @@ public class VehicleHudWindowTests
         finally
         {
             VehicleSettings.ControlScheme = scheme;
-            Raylib.CloseWindow();
+            KorvelBus.Desktop.Tests.TestWindow.Release();
         }
     }
 

@@ -24,9 +24,7 @@ public sealed class FrontEndShotTests
 
     static void Shoot(int width, int height)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "front end");
+        KorvelBus.Desktop.Tests.TestWindow.Open(width, height);
         try
         {
             using var h = FrontEndHarness.Launch(new Dictionary<string, int> { [SavedKeys.Coins] = 5200, [SavedKeys.Levels] = 4, [SavedKeys.Levels1] = 2 });
@@ -97,7 +95,7 @@ public sealed class FrontEndShotTests
         }
         finally
         {
-            Raylib.CloseWindow();
+            KorvelBus.Desktop.Tests.TestWindow.Release();
         }
     }
 

@@ -31,9 +31,7 @@ public sealed class GalleryWindowTests
     [KitWindowFact]
     public void The_gallery_and_the_sample_street_draw()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "kit gallery");
+        KorvelBus.Desktop.Tests.TestWindow.Open(Width, Height);
         try
         {
             using (var host = new HeadlessHost())
@@ -65,7 +63,7 @@ public sealed class GalleryWindowTests
         }
         finally
         {
-            Raylib.CloseWindow();
+            KorvelBus.Desktop.Tests.TestWindow.Release();
         }
     }
 
