@@ -42,6 +42,8 @@ public static class DrivingHud
         var canvas = DrivingWidgets.Canvas(runtime, "DriveCanvas", 0);
         // The arrow keys steer the bus: they must not walk a focus over the HUD's buttons (Enter would press them).
         canvas.GetComponent<Canvas>()!.KeyboardNavigation = false;
+        // Escape (pad B) pauses, as desktop players expect; on the pause panel it resumes.
+        canvas.GetComponent<Canvas>()!.EscapePressesBack = true;
         var controller = canvas.AddComponent<GamePlayKorvelBusGame>();
         VehicleLink.AddDrivingHud(canvas, bus);
         canvas.AddComponent<HornKey>();
@@ -86,6 +88,7 @@ public static class DrivingHud
 
         var pause = Button(canvas, "PauseButton", "", TopRight, new Vector2(-28, 28), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "pause");
         pause.Bind(nameof(GamePlayKorvelBusGame.Pause), controller.Pause);
+        pause.IsBackAction = true;
 
         // The driving controls: shown by the controller once the engine is started.
         var controls = canvas.AddChild("ControlBtns");

@@ -27,6 +27,7 @@ public static class DrivingPanels
     public static Built Build(Runtime runtime, GamePlayKorvelBusGame controller, string[] instructions)
     {
         var canvas = DrivingWidgets.Canvas(runtime, "PanelsCanvas", 10);
+        canvas.GetComponent<Canvas>()!.EscapePressesBack = true;
 
         var objective = ObjectivePanel(canvas, instructions, out var objectiveText, out var objectiveBehaviour, out var typewriter);
         var (pause, music, sound) = PausePanel(canvas, controller);
@@ -73,8 +74,9 @@ public static class DrivingPanels
         Label(box, "SoundCaption", "Sound", new Vector2(0f, 0f), new Vector2(70, 280), new Vector2(220, 60), 40f, TextAlign.Left);
         var sound = Slider(box, "SoundSlider", new Vector2(1f, 0f), new Vector2(-70, 290), new Vector2(420, 44));
         sound.Bind(nameof(GamePlayKorvelBusGame.SetSfx), c.SetSfx);
-        Button(box, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"))
-            .Bind(nameof(GamePlayKorvelBusGame.Resume), c.Resume);
+        var resume = Button(box, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"));
+        resume.Bind(nameof(GamePlayKorvelBusGame.Resume), c.Resume);
+        resume.IsBackAction = true;
         Button(box, "RestartButton", "RESTART", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(330, 110), ButtonBlue, ButtonBlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Restart), c.Restart);
         Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(330, 110), ButtonBlue, ButtonBlueDark)
