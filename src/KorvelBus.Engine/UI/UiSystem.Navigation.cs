@@ -43,7 +43,7 @@ public sealed partial class UiSystem
         if (focused != null && (input.GetKeyDown(Key.Return) || input.GetPadButtonDown(PadButton.A)))
             TryClick(focused, out _);
 
-        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B))
+        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B) || input.GetPadButtonDown(PadButton.Start))
             PressBack();
     }
 

@@ -40,7 +40,8 @@ public static class VehicleBindings
     static PadButton? PadButtonOf(VehicleAction action) => action switch
     {
         VehicleAction.Handbrake => PadButton.A,
-        VehicleAction.Horn => PadButton.B,
+        // B is the pad's back button (it pauses a level), so the horn sits on the left stick's click.
+        VehicleAction.Horn => PadButton.LeftStick,
         VehicleAction.Engine => PadButton.X,
         VehicleAction.ChangeView => PadButton.Y,
         VehicleAction.LookLeft => PadButton.LeftShoulder,
