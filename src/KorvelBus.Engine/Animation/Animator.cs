@@ -73,14 +73,7 @@ public sealed class AnimationSystem : IFrameSystem
     public static AnimationSystem Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var s = runtime.GetModule<AnimationSystem>();
-        if (s == null)
-        {
-            s = new AnimationSystem();
-            runtime.SetModule(s);
-            runtime.AddSystem(s);
-        }
-        return s;
+        return runtime.GetOrAddModule(static _ => new AnimationSystem());
     }
 
     internal void Track(Animator animator)

@@ -74,6 +74,24 @@ public sealed class Runtime : IDisposable
 
     public T? GetModule<T>() where T : class => modules.TryGetValue(typeof(T), out var m) ? (T)m : null;
 
+    /// <summary>
+    /// The module of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use. A module that is a
+    /// frame or fixed-step system is stepped from then on, so engine services install themselves where they are needed.
+    /// </summary>
+    public T GetOrAddModule<T>(Func<Runtime, T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (GetModule<T>() is { } existing)
+            return existing;
+        var module = create(this);
+        SetModule(module);
+        if (module is IFrameSystem frame)
+            AddSystem(frame);
+        if (module is IFixedStepSystem fixedStep)
+            AddFixedStepSystem(fixedStep);
+        return module;
+    }
+
     public T RequireModule<T>() where T : class =>
         GetModule<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} is registered with this runtime");
 
@@ -468,12 +486,13 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in frameSystems)
-            (s as IDisposable)?.Dispose();
-        foreach (var s in fixedSystems)
-            (s as IDisposable)?.Dispose();
-        foreach (var m in modules.Values)
-            (m as IDisposable)?.Dispose();
+        // A service is often both a module and a system (the physics world): each is disposed once.
+        var disposed = new HashSet<IDisposable>(ReferenceEqualityComparer.Instance);
+        foreach (var service in frameSystems.Cast<object>().Concat(fixedSystems).Concat(modules.Values))
+        {
+            if (service is IDisposable d && disposed.Add(d))
+                d.Dispose();
+        }
         modules.Clear();
     }
 

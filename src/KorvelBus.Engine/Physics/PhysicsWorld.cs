@@ -44,13 +44,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public static PhysicsWorld Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var existing = runtime.GetModule<PhysicsWorld>();
-        if (existing != null)
-            return existing;
-        var created = new PhysicsWorld(runtime);
-        runtime.SetModule(created);
-        runtime.AddFixedStepSystem(created);
-        return created;
+        return runtime.GetOrAddModule(static rt => new PhysicsWorld(rt));
     }
 
     public static PhysicsWorld? Of(Runtime runtime) => runtime.GetModule<PhysicsWorld>();

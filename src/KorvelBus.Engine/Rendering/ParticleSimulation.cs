@@ -27,14 +27,7 @@ public sealed class ParticleSimulation : IFrameSystem
     public static ParticleSimulation Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var s = runtime.GetModule<ParticleSimulation>();
-        if (s == null)
-        {
-            s = new ParticleSimulation(new SeededRandom(runtime.Random.NextUInt64()));
-            runtime.SetModule(s);
-            runtime.AddSystem(s);
-        }
-        return s;
+        return runtime.GetOrAddModule(static rt => new ParticleSimulation(new SeededRandom(rt.Random.NextUInt64())));
     }
 
     internal void Register(ParticleSystem system)

@@ -46,12 +46,6 @@ public sealed class RenderSettings
     public static RenderSettings Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var s = runtime.GetModule<RenderSettings>();
-        if (s == null)
-        {
-            s = new RenderSettings();
-            runtime.SetModule(s);
-        }
-        return s;
+        return runtime.GetOrAddModule(static _ => new RenderSettings());
     }
 }

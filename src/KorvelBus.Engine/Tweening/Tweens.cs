@@ -12,13 +12,7 @@ public sealed class Tweens : IFrameSystem
     public static Tweens Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var existing = runtime.GetModule<Tweens>();
-        if (existing != null)
-            return existing;
-        var system = new Tweens(runtime);
-        runtime.SetModule(system);
-        runtime.AddSystem(system);
-        return system;
+        return runtime.GetOrAddModule(static rt => new Tweens(rt));
     }
 
     public int RunningCount => running.Count;

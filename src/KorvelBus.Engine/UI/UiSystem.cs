@@ -21,13 +21,7 @@ public sealed partial class UiSystem : IFrameSystem
     public static UiSystem Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var existing = runtime.GetModule<UiSystem>();
-        if (existing != null)
-            return existing;
-        var system = new UiSystem(runtime);
-        runtime.SetModule(system);
-        runtime.AddSystem(system);
-        return system;
+        return runtime.GetOrAddModule(static rt => new UiSystem(rt));
     }
 
     /// <summary>Visible canvases, back to front (sort order, then the order they appeared).</summary>

@@ -79,3 +79,27 @@ public class SceneLoadTests
         protected override void Awake() => Seen.Add(Transform.ChildCount);
     }
 }
+
+public class ModuleTests
+{
+    sealed class CountingSystem : IFrameSystem, IFixedStepSystem, IDisposable
+    {
+        public int Frames, Steps, Disposals;
+        public void AfterLateUpdate(KorvelBus.Engine.Runtime runtime) => Frames++;
+        public void FixedStep(KorvelBus.Engine.Runtime runtime, float step) => Steps++;
+        public void Dispose() => Disposals++;
+    }
+
+    [Fact]
+    public void A_module_made_on_first_use_is_stepped_from_then_on_and_disposed_once()
+    {
+        var host = new HeadlessHost();
+        var first = host.Runtime.GetOrAddModule(static _ => new CountingSystem());
+        Assert.Same(first, host.Runtime.GetOrAddModule(static _ => new CountingSystem()));
+        host.RunFrames(3);
+        Assert.Equal(3, first.Frames);
+        Assert.Equal(3, first.Steps);
+        host.Dispose();
+        Assert.Equal(1, first.Disposals);
+    }
+}
