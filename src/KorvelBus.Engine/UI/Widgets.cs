@@ -127,7 +127,7 @@ public sealed class Slider : UiElement
     public float Max { get; set; } = 1f;
     public bool Interactable { get; set; } = true;
     public ColorRgba TrackColor { get; set; } = ColorRgba.FromHex("#1b2a4a");
-    public ColorRgba FillColor { get; set; } = ColorRgba.FromHex("#ffb321");
+    public ColorRgba FillColor { get; set; } = UiPalette.Accent;
     public ColorRgba HandleColor { get; set; } = ColorRgba.White;
     public string? HandlerName { get; private set; }
     Action<float>? onChanged;

@@ -6,7 +6,7 @@ namespace KorvelBus.Game;
 public sealed class StopGlow : Behaviour
 {
     public MeshRenderer[] glows = [];
-    public ColorRgba colour = ColorRgba.FromHex("#ffb321");
+    public ColorRgba colour = UiPalette.Accent;
     public float period = 1.2f;
     float time;
 

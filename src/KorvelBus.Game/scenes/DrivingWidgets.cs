@@ -8,7 +8,7 @@ public static class DrivingWidgets
 {
     public static readonly ColorRgba PanelNavy = ColorRgba.FromHex("#14213dE6");
     public static readonly ColorRgba PanelOutline = ColorRgba.FromHex("#0a1122");
-    public static readonly ColorRgba Accent = ColorRgba.FromHex("#ffb321");
+    public static readonly ColorRgba Accent = UiPalette.Accent;
     public static readonly ColorRgba AccentDark = ColorRgba.FromHex("#b06f00");
     public static readonly ColorRgba ButtonBlue = ColorRgba.FromHex("#2f6fde");
     public static readonly ColorRgba ButtonBlueDark = ColorRgba.FromHex("#173c82");

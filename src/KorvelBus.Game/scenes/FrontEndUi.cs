@@ -12,7 +12,7 @@ static class FrontEndUi
     public static readonly ColorRgba PanelNavy = ColorRgba.FromHex("#0f1d3ad9");
     public static readonly ColorRgba PanelNavyLight = ColorRgba.FromHex("#1c2f5ae6");
     public static readonly ColorRgba Outline = ColorRgba.FromHex("#07102299");
-    public static readonly ColorRgba Accent = ColorRgba.FromHex("#ffb321");
+    public static readonly ColorRgba Accent = UiPalette.Accent;
     public static readonly ColorRgba AccentDark = ColorRgba.FromHex("#b36b00");
     public static readonly ColorRgba Blue = ColorRgba.FromHex("#2f6fd6");
     public static readonly ColorRgba BlueDark = ColorRgba.FromHex("#173c80");

@@ -1,4 +1,4 @@
-namespace KorvelBus.Engine.Tests.Storage;
+namespace KorvelBus.Tests;
 
 /// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>
 sealed class TempFolder : IDisposable
