@@ -25,7 +25,6 @@ public sealed class Runtime : IDisposable
     long sequence;
     int buildDepth;
     float fixedAccumulator;
-    bool behavioursDirty;
 
     public Runtime(RuntimeServices? services = null)
     {
@@ -315,8 +314,6 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    internal void OnReparented(SceneObject obj) => behavioursDirty |= obj.Components.Count > 0;
-
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void SetApplicationPaused(bool paused)
     {
@@ -439,8 +436,6 @@ public sealed class Runtime : IDisposable
             scratch.Clear();
         }
         Scenes.ApplyPendingLoad();
-        if (behavioursDirty)
-            behavioursDirty = false;
         behaviours.RemoveAll(static b => b.Stage == BehaviourStage.Destroyed);
     }
 

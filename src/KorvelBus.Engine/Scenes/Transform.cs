@@ -138,7 +138,6 @@ public sealed class Transform
             Rotation = rotation;
         }
         MarkDirty();
-        Owner.Runtime.OnReparented(Owner);
         Owner.RefreshHierarchyActive(parent == null || parent.Owner.ActiveInHierarchy);
     }
 
