@@ -43,7 +43,7 @@ public sealed partial class GamePlayKorvelBusGame
 
     IEnumerator loadComplete()
     {
-        Store.SetInt(SavedKeys.Coins, Store.GetInt(SavedKeys.Coins) + LevelReward);
+        SavedAmounts.Add(Store, SavedKeys.Coins, LevelReward);
         yield return new WaitForSeconds(0f);
         levelCompletePanel.SetActive(true);
         DriveCamera.SetActive(true);

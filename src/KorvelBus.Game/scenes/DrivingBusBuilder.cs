@@ -19,6 +19,11 @@ public static class DrivingBusBuilder
     {
         // Held still until the objective closes.
         var bus = VehicleLink.CreateBus(runtime, "Truck1", startKinematic: true);
+        // The endless road's exit volumes know the bus by the marker on each of its collider objects.
+        var colliders = new List<Collider>();
+        bus.GetComponentsInChildren(colliders);
+        foreach (var collider in colliders)
+            collider.GameObject.AddComponent<CarTag>();
 
         // The model's origin is under the body's centre; the rig's is between the axles.
         var model = Kit.BusModel.Build(bus, 0);
