@@ -30,6 +30,7 @@ public static class GameDefinition
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.SetModule(ReadLinks(runtime));
+        UiSystem.Of(runtime).Theme = GameTheme.Ui;
         DriveBot.Install(runtime);
     }
 

@@ -83,6 +83,7 @@ public static class VehicleLink
         buttons.Enabled = false;
         var vehicle = Controller(bus);
         vehicle.Buttons = buttons;
+        buttons.Vehicle = vehicle;
         owner.AddComponent(new DashboardDisplay { Vehicle = vehicle }).Enabled = false;
     }
 

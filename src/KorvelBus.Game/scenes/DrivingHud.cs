@@ -45,8 +45,6 @@ public static class DrivingHud
         // Escape (pad B) pauses, as desktop players expect; on the pause panel it resumes.
         canvas.GetComponent<Canvas>()!.EscapePressesBack = true;
         var controller = canvas.AddComponent<GamePlayKorvelBusGame>();
-        VehicleLink.AddDrivingHud(canvas, bus);
-        canvas.AddComponent<HornKey>();
 
         // Countdown at the top centre; the endless coin counter takes the same place in endless mode.
         var levelTime = Panel(canvas, "levelTime", TopCentre, new Vector2(0, 24), new Vector2(300, 96));
@@ -82,9 +80,11 @@ public static class DrivingHud
         timer.HitCounttext = hitLabel;
         timer.levelcointext = coinLabel;
 
-        var gear = Panel(canvas, "gear", BottomCentre, new Vector2(-330, -40), new Vector2(120, 120));
-        var gearText = Label(gear, "GearText", "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 72f, TextAlign.Center, Accent);
-        gear.AddComponent(new GearDisplay { bus = bus, label = gearText });
+        // The gear box shows only while the dashboard (which has its own gear window) is hidden.
+        var gear = canvas.AddChild("gear");
+        var gearBox = Panel(gear, "GearBox", BottomCentre, new Vector2(-330, -40), new Vector2(120, 120));
+        var gearText = Label(gearBox, "GearText", "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 72f, TextAlign.Center, Accent);
+        gear.AddComponent(new GearDisplay { bus = bus, label = gearText, box = gearBox, hud = canvas });
 
         var pause = Button(canvas, "PauseButton", "", TopRight, new Vector2(-28, 28), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "pause");
         pause.Bind(nameof(GamePlayKorvelBusGame.Pause), controller.Pause);
@@ -94,22 +94,19 @@ public static class DrivingHud
         var controls = canvas.AddChild("ControlBtns");
         controls.AddComponent(new Image { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero, Color = ColorRgba.Clear, BlocksPointer = false });
         var steering = controls.AddChild("SteeringBG");
-        steering.AddComponent(Place(new Image
-        {
-            Shape = ImageShape.Circle,
-            Color = ColorRgba.FromHex("#14213d99"),
-            OutlineColor = ColorRgba.FromHex("#0a1122"),
-            OutlineWidth = 6f,
-            BlocksPointer = false,
-        }, BottomLeft, new Vector2(70, -50), new Vector2(460, 460)));
+        // The wheel's dark disc is drawn with the wheel itself, so it goes when the wheel hides; this marks its place.
+        steering.AddComponent(Place(new Image { Shape = ImageShape.Circle, Color = ColorRgba.Clear, BlocksPointer = false },
+            BottomLeft, new Vector2(70, -50), new Vector2(460, 460)));
         steering.SetActive(false);
-        // The wheel and the pedals are the vehicle package's on-screen controls, drawn over this panel: the backdrop
-        // shares the wheel's centre, and the horn sits above the brake pedal, clear of the dashboard.
+        // The wheel and the pedals are the vehicle package's on-screen controls, widgets on this canvas after this
+        // panel: the horn sits above the brake pedal, clear of the dashboard.
         var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-515, -305), new Vector2(130, 130), ButtonBlue, ButtonBlueDark, "horn", ImageShape.Circle);
         horn.Bind(nameof(GamePlayKorvelBusGame.HornPlay), controller.HornPlay);
-        var change = Button(controls, "ChangeControlButton", "", TopRight, new Vector2(-28, 170), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "gear");
+        var change = Button(controls, "ChangeControlButton", "", TopRight, new Vector2(-28, 170), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "controls");
         change.Bind(nameof(GamePlayKorvelBusGame.ChangeControl), controller.ChangeControl);
         controls.SetActive(false);
+        VehicleLink.AddDrivingHud(canvas, bus);
+        canvas.AddComponent<HornKey>();
 
         var door = Button(canvas, "DoorButton", "", Right, new Vector2(-28, -150), new Vector2(150, 150), Accent, AccentDark, "door", ImageShape.Circle);
         door.Owner.SetActive(false);
