@@ -50,6 +50,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         ParticleSimulation.Of(runtime).QualityScale = quality.ParticleScale;
         // Not the driver itself: the runtime disposes its modules, and the driver owns the runtime.
         runtime.SetModule<IScreenshotService>(new WindowScreenshots(driver));
+        // A desktop has a keyboard: key hints show from the start, until the player clicks.
+        runtime.Input.LastDevice = InputDevice.Keyboard;
         return driver;
     }
 

@@ -70,6 +70,8 @@ public static class VehicleLink
     {
         var bus = BusRig.Create(runtime, Vector3.Zero, Quaternion.Identity, name);
         Body(bus).IsKinematic = startKinematic;
+        // The game starts and kills the engine itself; its engine key is the engine button's (see HudKeys).
+        Controller(bus).EngineKeyToggles = false;
         return bus;
     }
 

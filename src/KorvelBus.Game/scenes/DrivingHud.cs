@@ -106,7 +106,6 @@ public static class DrivingHud
         change.Bind(nameof(GamePlayKorvelBusGame.ChangeControl), controller.ChangeControl);
         controls.SetActive(false);
         VehicleLink.AddDrivingHud(canvas, bus);
-        canvas.AddComponent<HornKey>();
 
         var door = Button(canvas, "DoorButton", "", Right, new Vector2(-28, -150), new Vector2(150, 150), Accent, AccentDark, "door", ImageShape.Circle);
         door.Owner.SetActive(false);
@@ -116,8 +115,34 @@ public static class DrivingHud
         engine.Clicked += controller.EngineSound;
         engine.Owner.SetActive(false);
 
+        // Every button a level needs has a key and a pad button, named on a cap beside it while they are in use.
+        var keys = canvas.AddComponent<HudKeys>();
+        Bind(keys, engine, Key.E, PadButton.X, "E", "X");
+        Bind(keys, door, Key.F, PadButton.A, "F", "A");
+        Bind(keys, horn, Key.H, PadButton.LeftStick, "H", "L3");
+        Bind(keys, change, Key.Tab, PadButton.Back, "Tab", "Back");
+        // Escape and the pad's Start (or B) pause through the HUD's back button.
+        Bind(keys, pause, Key.None, null, "Esc", "Start");
+
         return new Built(canvas, controller, timer, levelTime, levelNo, endlessCoin, endlessCounter, gear, modePanels,
             controls, steering, door.Owner, engine.Owner, horn, pause, change);
+    }
+
+    /// <summary>Binds a key to a HUD button and puts the key's cap on the button's lower-left corner.</summary>
+    static void Bind(HudKeys keys, Button button, Key key, PadButton? pad, string keyName, string padName)
+    {
+        var cap = button.Owner.AddChild("KeyHint");
+        cap.AddComponent(Place(new Image
+        {
+            Color = GameTheme.PanelDeep,
+            OutlineColor = Accent,
+            OutlineWidth = 3f,
+            CornerRadius = 12f,
+            BlocksPointer = false,
+        }, BottomLeft, new Vector2(-24, 14), new Vector2(keyName.Length > 1 || padName.Length > 1 ? 92 : 60, 50)));
+        var label = Label(cap, "KeyHintText", keyName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 44), 30f);
+        cap.SetActive(false);
+        keys.bindings.Add(new HudKeys.Binding { button = button, key = key, pad = pad, keyName = keyName, padName = padName, hint = cap, hintLabel = label });
     }
 
     static void Icon(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position)
