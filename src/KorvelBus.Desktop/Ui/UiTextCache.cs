@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace KorvelBus.Desktop.Ui;
 
-/// <summary>One line of a laid-out label: its UTF-8 bytes (zero-terminated for raylib) and width in reference pixels.</summary>
-readonly record struct TextLine(byte[] Utf8, float Width);
+/// <summary>One line of a laid-out label: its text, its UTF-8 bytes (zero-terminated for raylib) and width in reference pixels.</summary>
+readonly record struct TextLine(string Text, byte[] Utf8, float Width);
 
 /// <summary>A label's text broken into lines at its reference size; redone only when the text, size or box changes.</summary>
 sealed class TextLayout
@@ -43,10 +43,11 @@ sealed class UiTextCache
         if (!layouts.TryGetValue(label, out var layout))
             layouts[label] = layout = new TextLayout();
         // Compared by content: screens that rewrite their balance every frame hand over an equal, new string.
-        if (string.Equals(layout.Text, label.Text, StringComparison.Ordinal) && layout.FontSize == label.FontSize && layout.Bold == label.Bold
+        string laid = label.LaidOutText;
+        if (string.Equals(layout.Text, laid, StringComparison.Ordinal) && layout.FontSize == label.FontSize && layout.Bold == label.Bold
             && MathF.Abs(layout.BoxWidth - boxW) < 0.5f && MathF.Abs(layout.BoxHeight - boxH) < 0.5f)
             return layout;
-        layout.Text = label.Text;
+        layout.Text = laid;
         layout.FontSize = label.FontSize;
         layout.Bold = label.Bold;
         layout.BoxWidth = boxW;
@@ -97,7 +98,7 @@ sealed class UiTextCache
         fit = MathF.Max(fit, MinShrink);
         layout.DrawSize = size * fit;
         foreach (var line in lines)
-            layout.Lines.Add(new TextLine(Encoding.UTF8.GetBytes(line + "\0"), Measure(font, line, layout.DrawSize)));
+            layout.Lines.Add(new TextLine(line, Encoding.UTF8.GetBytes(line + "\0"), Measure(font, line, layout.DrawSize)));
     }
 
     static float Measure(Font font, string text, float size) =>

@@ -63,6 +63,13 @@ public static class DrivingPanels
         return panel;
     }
 
+    /// <summary>The slider follows the volume that is playing, named in per cent above its right end.</summary>
+    static void ShowsVolume(Slider slider, Func<float> playing)
+    {
+        var readout = Label(slider.Owner, slider.Owner.Name + "Value", "100%", new Vector2(1f, 0f), new Vector2(0, -44), new Vector2(140, 40), 30f, TextAlign.Right);
+        slider.Owner.AddComponent(new VolumeSliderDisplay { slider = slider, readout = readout, playing = playing });
+    }
+
     static (SceneObject, Slider, Slider) PausePanel(SceneObject canvas, GamePlayKorvelBusGame c)
     {
         var shade = Stretch(canvas, "pausePanel", ColorRgba.FromHex("#050a1499"));
@@ -71,9 +78,11 @@ public static class DrivingPanels
         Label(box, "MusicCaption", "Music", new Vector2(0f, 0f), new Vector2(70, 180), new Vector2(220, 60), 40f, TextAlign.Left);
         var music = Slider(box, "MusicSlider", new Vector2(1f, 0f), new Vector2(-70, 190), new Vector2(420, 44));
         music.Bind(nameof(GamePlayKorvelBusGame.SetVolume), c.SetVolume);
+        ShowsVolume(music, () => c.Music?.Volume ?? 1f);
         Label(box, "SoundCaption", "Sound", new Vector2(0f, 0f), new Vector2(70, 280), new Vector2(220, 60), 40f, TextAlign.Left);
         var sound = Slider(box, "SoundSlider", new Vector2(1f, 0f), new Vector2(-70, 290), new Vector2(420, 44));
         sound.Bind(nameof(GamePlayKorvelBusGame.SetSfx), c.SetSfx);
+        ShowsVolume(sound, () => c.Runtime.Audio.ListenerVolume);
         var resume = Button(box, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"));
         resume.Bind(nameof(GamePlayKorvelBusGame.Resume), c.Resume);
         resume.IsBackAction = true;

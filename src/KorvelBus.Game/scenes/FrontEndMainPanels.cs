@@ -57,20 +57,52 @@ static class FrontEndMainPanels
         Label(window, "MusicLabel", "MUSIC", TopLeft, TopLeft, new Vector2(70, 170), new Vector2(260, 60), 44f, TextAlign.Left);
         var music = Slider(window, "MusicSlider", TopLeft, TopLeft, new Vector2(340, 180), new Vector2(560, 44));
         music.Bind(nameof(MainMenuKorvelBusGame.updatevolume), menu.updatevolume);
+        ShowsVolume(music, () => menu.Music?.Volume ?? 1f);
 
         Label(window, "SoundLabel", "SOUND", TopLeft, TopLeft, new Vector2(70, 270), new Vector2(260, 60), 44f, TextAlign.Left);
         var sound = Slider(window, "SoundSlider", TopLeft, TopLeft, new Vector2(340, 280), new Vector2(560, 44));
         sound.Bind(nameof(MainMenuKorvelBusGame.updateAudioListner), menu.updateAudioListner);
+        ShowsVolume(sound, () => menu.Runtime.Audio.ListenerVolume);
 
         Label(window, "ControlsLabel", "CONTROLS", TopLeft, TopLeft, new Vector2(70, 370), new Vector2(260, 60), 44f, TextAlign.Left);
         var steering = Button(window, "SteeringButton", "STEERING", TopLeft, TopLeft, new Vector2(340, 360), new Vector2(270, 90), Secondary, 38f);
         steering.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "Steering");
         var arrows = Button(window, "ArrowsButton", "ARROWS", TopLeft, TopLeft, new Vector2(630, 360), new Vector2(270, 90), Secondary, 38f);
         arrows.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "Arrows");
+        window.AddComponent(new SchemeChoiceDisplay
+        {
+            steering = steering,
+            arrows = arrows,
+            steeringTick = Tick(steering),
+            arrowsTick = Tick(arrows),
+            chosenFill = Primary.Fill,
+            chosenEdge = Primary.Edge,
+            plainFill = Secondary.Fill,
+            plainEdge = Secondary.Edge,
+        });
 
         var back = Button(window, "SettingsBackButton", "BACK", BottomCentre, BottomCentre, new Vector2(0, -50), new Vector2(320, 100), Primary, 46f);
         back.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "backfromsetting");
         return panel;
+    }
+
+    /// <summary>The slider follows the volume that is playing, named in per cent above its right end.</summary>
+    static void ShowsVolume(Slider slider, Func<float> playing)
+    {
+        var readout = Label(slider.Owner, slider.Owner.Name + "Value", "100%", TopRight, new Vector2(1, 1), new Vector2(0, -4), new Vector2(140, 40), 32f, TextAlign.Right);
+        slider.Owner.AddComponent(new VolumeSliderDisplay { slider = slider, readout = readout, playing = playing });
+    }
+
+    /// <summary>A green check-mark badge on the top-right corner of a choice button, shown while it is the chosen one.</summary>
+    static SceneObject Tick(Button button)
+    {
+        var tick = Box(button.Owner, button.Owner.Name.Replace("Button", "Tick", StringComparison.Ordinal), TopRight, Centre, new Vector2(-8, 8), new Vector2(50, 50), Green);
+        tick.Shape = ImageShape.Circle;
+        tick.OutlineColor = GreenDark;
+        tick.OutlineWidth = 4f;
+        tick.Icon = "tick";
+        tick.BlocksPointer = false;
+        return tick.Owner;
     }
 
     static SceneObject BuildExit(SceneObject canvas, MainMenuKorvelBusGame menu)
