@@ -51,7 +51,7 @@ static class GameLauncher
             {
                 Store = store,
                 Log = log,
-                Platform = new DesktopPlatformServices(log),
+                Platform = PlatformFor(options, log),
                 Catalogue = GameDefinition.CreateCatalogue(),
                 Seed = seed,
                 AudioBackend = options.Headless ? null : OpenWindowAndAudio(window, quality, graphics.Vsync),
@@ -74,6 +74,13 @@ static class GameLauncher
             errors.WriteLine($"error: {e.Message}");
             return ExitCodes.Usage;
         }
+    }
+
+    /// <summary>A headless run records link requests and never launches the system's opener.</summary>
+    static IPlatformServices PlatformFor(HostOptions options, GameLog log)
+    {
+        var desktop = new DesktopPlatformServices(log);
+        return options.Headless ? new NullPlatformServices(log) { SystemMemoryMegabytes = desktop.SystemMemoryMegabytes } : desktop;
     }
 
     static bool HasDisplay() =>

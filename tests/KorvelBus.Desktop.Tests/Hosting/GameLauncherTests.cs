@@ -71,4 +71,18 @@ public class GameLauncherTests
         if (expected != 0)
             Assert.Contains("check.txt failed", errors, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_headless_run_records_a_pressed_link_and_opens_nothing()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("links.txt");
+        File.WriteAllText(file, """
+            within 5 expect scene MainMenuKorvelBusGame
+            press MainMenuKorvelBusGameSelection rateus
+            expect log "link requested: https://korvelbus.example.com/store/korvel-bus (not opened: no window)"
+            """);
+        var (code, errors) = Launch(Headless(dir) with { Frames = null, ScriptFile = file });
+        Assert.True(code == 0, errors);
+    }
 }
