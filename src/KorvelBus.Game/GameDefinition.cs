@@ -25,6 +25,16 @@ public static class GameDefinition
         return gallery ? runtime.Scenes.Catalogue.IndexOf(Scenes.GalleryScene.Name) : 0;
     }
 
+    /// <summary>
+    /// Every settings section of the game, each with the record it is read as: one line per section. A section of
+    /// a settings file that is not listed here (or by the host) is reported as a mistake, like a misspelt field.
+    /// </summary>
+    public static void RegisterSettings(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.Register<FrontEndLinks>(FrontEndLinks.SectionName);
+    }
+
     /// <summary>Registers the game's modules with the runtime; the host loads build position 0 afterwards.</summary>
     public static void Install(Runtime runtime)
     {

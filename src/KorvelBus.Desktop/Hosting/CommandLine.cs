@@ -22,8 +22,8 @@ public static class CommandLine
           --help              show this text
         """;
 
-    const int MinSize = 64;
-    const int MaxSize = 16384;
+    const int MinSize = WindowSettings.MinSize;
+    const int MaxSize = WindowSettings.MaxSize;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -127,8 +127,8 @@ public static class CommandLine
         return x > 0
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= MinSize and <= MaxSize
-            && height is >= MinSize and <= MaxSize;
+            && WindowSettings.IsSize(width)
+            && WindowSettings.IsSize(height);
     }
 
     static HostOptions? Fail(string message, out string error)

@@ -12,13 +12,6 @@ static class GameLauncher
 
     public static int Run(HostOptions options, TextWriter errors)
     {
-        if (!options.Headless && !HasDisplay())
-        {
-            // Opening a window without a display kills the process inside the native library; say why instead.
-            errors.WriteLine("error: no display to open a window on (DISPLAY is not set): use --headless, or run under xvfb-run");
-            return ExitCodes.Failure;
-        }
-
         GameSettings settings;
         WindowSettings window;
         GraphicsSettings graphics;
@@ -26,14 +19,23 @@ static class GameLauncher
         try
         {
             settings = LoadSettings(options);
-            window = settings.Section<WindowSettings>("window");
-            graphics = settings.Section<GraphicsSettings>("graphics");
+            RegisterSections(settings);
+            settings.Validate(); // every mistake in the file stops the run here, before a window opens
+            window = settings.Section<WindowSettings>(WindowSettings.SectionName);
+            graphics = settings.Section<GraphicsSettings>(GraphicsSettings.SectionName);
             quality = graphics.Preset();
         }
         catch (SettingsException e)
         {
             errors.WriteLine($"error: {e.Message}");
             return ExitCodes.Usage;
+        }
+
+        if (!options.Headless && !HasDisplay())
+        {
+            // Opening a window without a display kills the process inside the native library; say why instead.
+            errors.WriteLine("error: no display to open a window on (DISPLAY is not set): use --headless, or run under xvfb-run");
+            return ExitCodes.Failure;
         }
 
         try
@@ -88,6 +90,14 @@ static class GameLauncher
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>The host's own sections, then the game's: together, every section a settings file may hold.</summary>
+    static void RegisterSections(GameSettings settings)
+    {
+        settings.Register<WindowSettings>(WindowSettings.SectionName);
+        settings.Register<GraphicsSettings>(GraphicsSettings.SectionName);
+        GameDefinition.RegisterSettings(settings);
+    }
+
     static GameSettings LoadSettings(HostOptions o)
     {
         var settings = new GameSettings();
@@ -96,13 +106,13 @@ static class GameLauncher
         const string source = "command line";
         if (o.Width is int w && o.Height is int h)
         {
-            settings.Set("window", "width", w, source);
-            settings.Set("window", "height", h, source);
+            settings.Set(WindowSettings.SectionName, "width", w, source);
+            settings.Set(WindowSettings.SectionName, "height", h, source);
         }
         if (o.Fullscreen)
-            settings.Set("window", "fullscreen", true, source);
+            settings.Set(WindowSettings.SectionName, "fullscreen", true, source);
         if (o.Quality is GraphicsQuality q)
-            settings.Set("graphics", "quality", JsonValue.Create(q.ToString().ToLowerInvariant()), source);
+            settings.Set(GraphicsSettings.SectionName, "quality", JsonValue.Create(q.ToString().ToLowerInvariant()), source);
         if (o.Gallery)
             settings.SetFlag(GameDefinition.GalleryFlag);
         return settings;
