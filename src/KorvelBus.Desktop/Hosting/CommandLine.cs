@@ -73,7 +73,6 @@ public static class CommandLine
                 case "--screenshot": o = o with { ScreenshotFile = value }; break;
                 case "--save-dir": o = o with { SaveDir = value }; break;
                 case "--config": o = o with { ConfigFile = value }; break;
-                case "--store-torture": o = o with { StoreTortureDir = value }; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames needs a whole number of frames, 1 or more (got '{value}')", out error);
@@ -116,7 +115,7 @@ public static class CommandLine
 
     static bool TakesValue(string name) =>
         name is "--frames" or "--script" or "--screenshot" or "--save-dir" or "--seed" or "--size" or "--config"
-            or "--quality" or "--store-torture";
+            or "--quality";
 
     static bool IsKnownFlag(string name) => name is "--help" or "--headless" or "--fullscreen" or "--gallery";
 
