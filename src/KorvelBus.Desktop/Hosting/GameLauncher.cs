@@ -8,8 +8,6 @@ namespace KorvelBus.Desktop;
 /// <summary>Starts the game as the command line asks: settings, save, log, then a headless or window run.</summary>
 static class GameLauncher
 {
-    const string AppFolder = "korvelbus";
-
     public static int Run(HostOptions options, TextWriter errors)
     {
         GameSettings settings;
@@ -38,35 +36,32 @@ static class GameLauncher
             return ExitCodes.Failure;
         }
 
+        using var session = SaveSession.Open(options, errors);
+        if (session == null)
+            return ExitCodes.Failure;
         try
         {
-            string saveDir = SaveLocation.Resolve(options.SaveDir, AppFolder);
-            using var folderLock = SaveFolderLock.Acquire(saveDir);
-            var log = new GameLog();
-            log.AddSink(new StderrLogSink());
-            using var logFile = FileLogSink.Create(saveDir);
-            log.AddSink(logFile);
-            using var store = FileSavedStore.Open(folderLock, log);
+            var log = session.Log;
             ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
             log.Info($"random seed {seed} (replay with --seed {seed})");
             var services = new RuntimeServices
             {
-                Store = store,
+                Store = session.Store,
                 Log = log,
                 Platform = PlatformFor(options, log),
                 Catalogue = GameDefinition.CreateCatalogue(),
                 Seed = seed,
                 AudioBackend = options.Headless ? null : OpenWindowAndAudio(window, quality, graphics.Vsync),
             };
-            return options.Headless ? RunHeadless(options, settings, services, errors) : RunWindow(options, settings, quality, services, errors);
-        }
-        catch (SaveFolderLockedException)
-        {
-            errors.WriteLine("KorvelBus is already running");
-            return ExitCodes.Failure;
+            int code = options.Headless
+                ? RunHeadless(options, settings, services, session.Notice, errors)
+                : RunWindow(options, settings, quality, services, session.Notice, errors);
+            // A save the game could not use was shown in the window; the run still failed.
+            return session.Refused ? ExitCodes.Failure : code;
         }
         catch (SaveStoreException e)
         {
+            // A write during play failed (a full disk): stop with the reason rather than play on unsaved.
             errors.WriteLine($"error: {e.Message}");
             return ExitCodes.Failure;
         }
@@ -124,24 +119,26 @@ static class GameLauncher
         return RaylibAudioBackend.Open();
     }
 
-    static int RunHeadless(HostOptions options, GameSettings settings, RuntimeServices services, TextWriter errors)
+    static int RunHeadless(HostOptions options, GameSettings settings, RuntimeServices services, StartupNotice? notice, TextWriter errors)
     {
         using var host = new HeadlessHost(services);
-        Start(host.Runtime, settings);
+        Start(host.Runtime, settings, notice);
         return Drive(new HeadlessDriver(host), options, errors);
     }
 
-    static int RunWindow(HostOptions options, GameSettings settings, RenderQualityPreset quality, RuntimeServices services, TextWriter errors)
+    static int RunWindow(HostOptions options, GameSettings settings, RenderQualityPreset quality, RuntimeServices services, StartupNotice? notice, TextWriter errors)
     {
         var runtime = new Runtime(services);
         using var driver = WindowDriver.Attach(runtime, quality, services.AudioBackend as IDisposable);
-        Start(runtime, settings);
+        Start(runtime, settings, notice);
         return Drive(driver, options, errors);
     }
 
-    static void Start(Runtime runtime, GameSettings settings)
+    static void Start(Runtime runtime, GameSettings settings, StartupNotice? notice)
     {
         runtime.SetModule(settings);
+        if (notice != null)
+            StartupNotices.Of(runtime).Add(notice);
         GameDefinition.Install(runtime);
         runtime.Scenes.LoadImmediately(GameDefinition.FirstScene(runtime));
     }
