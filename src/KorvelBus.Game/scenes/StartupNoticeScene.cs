@@ -37,7 +37,7 @@ public static class StartupNoticeScene
         string title = notices.Items.Count > 1 && !notices.StopsTheGame ? "Before you play" : first?.Title ?? "";
         var heading = FrontEndUi.Label(box, "NoticeTitle", title, FrontEndUi.TopCentre, FrontEndUi.TopCentre, new Vector2(0, 40), new Vector2(1440, 90), 64f);
         heading.Color = notices.StopsTheGame ? FrontEndUi.Red : FrontEndUi.Accent;
-        FrontEndUi.Label(box, "NoticeText", Body(notices), FrontEndUi.TopLeft, FrontEndUi.TopLeft, new Vector2(70, 150), new Vector2(1420, 560), 32f, TextAlign.Left);
+        FrontEndUi.Label(box, "NoticeText", Body(notices), FrontEndUi.TopLeft, FrontEndUi.TopLeft, new Vector2(70, 160), new Vector2(1420, 460), 34f, TextAlign.Left);
 
         var quit = FrontEndUi.Button(box, "NoticeQuit", "Quit", FrontEndUi.BottomCentre, FrontEndUi.BottomCentre,
             new Vector2(notices.StopsTheGame ? 0 : -260, -50), new Vector2(440, 110), FrontEndUi.Danger);
