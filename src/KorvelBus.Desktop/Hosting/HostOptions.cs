@@ -23,7 +23,4 @@ public sealed record HostOptions
     public string? ConfigFile { get; init; }
     public bool Gallery { get; init; }
     public GraphicsQuality? Quality { get; init; }
-
-    /// <summary>Hidden: hammer the saved store in a loop, for the crash-safety test.</summary>
-    public string? StoreTortureDir { get; init; }
 }

@@ -11,8 +11,12 @@ public static class DrivingScene
 {
     public const string Name = SceneBuildOrder.GamePlay;
 
-    public static void Build(Runtime runtime) =>
-        Build(runtime, DrivingLevelLoader.Shipped(1), DrivingLevelLoader.Shipped(2), DrivingTexts.Instructions());
+    public static void Build(Runtime runtime)
+    {
+        // The content checked at start-up: a broken file is a stand-in here, never a failed scene load.
+        var content = GameContent.Of(runtime);
+        Build(runtime, content.Outdoor, content.Indoor, content.Instructions);
+    }
 
     public static void Build(Runtime runtime, IReadOnlyList<DrivingLevel> outdoor, IReadOnlyList<DrivingLevel> indoor, string[] instructions)
     {
