@@ -39,7 +39,7 @@ public sealed class SceneRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(quality);
         Quality = quality;
-        shaders = new LitShaderSet();
+        shaders = new LitShaderSet(quality.VertexLighting);
         sky = new SkyPass();
         sprites = new Sprites();
         particles = new ParticlePass(sprites);
