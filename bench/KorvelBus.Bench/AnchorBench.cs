@@ -116,6 +116,8 @@ static class AnchorBench
         TimeSpan oursCpu = TimeSpan.Zero, anchorCpu = TimeSpan.Zero;
         long oursBytes = 0;
         var clock = new Stopwatch();
+        var stepClock = new Stopwatch();
+        var gatherClock = new Stopwatch();
         var process = Process.GetCurrentProcess();
         const int warmup = 120;
         for (int k = 0; k < warmup + frames * 2; k++)
@@ -128,9 +130,15 @@ static class AnchorBench
             if (isOurs)
             {
                 clock.Restart();
+                if (measured)
+                    stepClock.Start();
                 host.StepFrame();
+                stepClock.Stop();
                 Raylib.BeginDrawing();
+                if (measured)
+                    gatherClock.Start();
                 renderer.Draw(runtime, Width, Height);
+                gatherClock.Stop();
                 Raylib.EndDrawing();
                 clock.Stop();
                 if (measured)
@@ -191,6 +199,8 @@ static class AnchorBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  cpu per frame, all threads: ours {oursCpu.TotalMilliseconds / ours.Count:0.0} ms, bare {anchorCpu.TotalMilliseconds / anchor.Count:0.0} ms; "
             + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls (bare: {items.Count} renderers); "
             + $"peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));

@@ -14,16 +14,26 @@ enum LitFeatures
     Shadows = 4,
     PointLights = 8,
     Fog = 16,
+    VertexLighting = 32,
 }
 
 static class LitFeaturesExtensions
 {
     /// <summary>One more than the largest combination: the size of a table indexed by features.</summary>
-    public const int Count = 32;
+    public const int Count = 64;
 
-    /// <summary>The combination a draw really needs: an unlit surface takes neither the sun's shadow nor lamps.</summary>
-    public static LitFeatures Normalised(this LitFeatures f) =>
-        (f & LitFeatures.Unlit) != 0 ? f & ~(LitFeatures.Shadows | LitFeatures.PointLights) : f;
+    /// <summary>
+    /// The combination a draw really needs: an unlit surface takes no light at all, and sunlight worked out per
+    /// vertex has no shadow map to look in.
+    /// </summary>
+    public static LitFeatures Normalised(this LitFeatures f)
+    {
+        if ((f & LitFeatures.Unlit) != 0)
+            return f & ~(LitFeatures.Shadows | LitFeatures.PointLights | LitFeatures.VertexLighting);
+        if ((f & LitFeatures.VertexLighting) != 0)
+            return f & ~LitFeatures.Shadows;
+        return f;
+    }
 
     /// <summary>The shader's names for the features that are on.</summary>
     public static List<string> Defines(this LitFeatures f)
@@ -34,6 +44,7 @@ static class LitFeaturesExtensions
         if ((f & LitFeatures.Shadows) != 0) defines.Add("SHADOWS");
         if ((f & LitFeatures.PointLights) != 0) defines.Add("POINT_LIGHTS");
         if ((f & LitFeatures.Fog) != 0) defines.Add("FOG");
+        if ((f & LitFeatures.VertexLighting) != 0) defines.Add("VERTEX_LIGHTING");
         return defines;
     }
 }

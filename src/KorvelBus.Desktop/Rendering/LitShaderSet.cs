@@ -22,11 +22,16 @@ sealed class LitShaderSet : IDisposable
     /// <summary>How many variants have been compiled so far.</summary>
     public int Compiled { get; private set; }
 
-    public LitShaderSet()
+    readonly bool vertexLighting;
+
+    /// <param name="vertexLighting">Sunlight and fog per vertex rather than per pixel (the low preset).</param>
+    public LitShaderSet(bool vertexLighting)
     {
+        this.vertexLighting = vertexLighting;
         // The commonest variants, so the first frames do not stall on compiling them.
-        Get(false, LitFeatures.Fog);
-        Get(true, LitFeatures.Fog);
+        var common = vertexLighting ? LitFeatures.Fog | LitFeatures.VertexLighting : LitFeatures.Fog;
+        Get(false, common);
+        Get(true, common);
     }
 
     /// <summary>Starts a frame: its lighting, and the shadow map when the sun casts one.</summary>
@@ -44,6 +49,8 @@ sealed class LitShaderSet : IDisposable
             f |= LitFeatures.PointLights;
         if (frameLighting.FogParams.Z > 0.5f)
             f |= LitFeatures.Fog;
+        if (vertexLighting)
+            f |= LitFeatures.VertexLighting;
         FrameFeatures = f;
     }
 

@@ -39,7 +39,7 @@ public sealed class SceneRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(quality);
         Quality = quality;
-        shaders = new LitShaderSet();
+        shaders = new LitShaderSet(quality.VertexLighting);
         sky = new SkyPass();
         sprites = new Sprites();
         particles = new ParticlePass(sprites);
@@ -100,6 +100,9 @@ public sealed class SceneRenderer : IDisposable
         int screenWidth = width, screenHeight = height;
         float scale = Math.Clamp(RenderScale, 0.25f, 1f);
         bool offscreen = PostAntiAlias || scale < 0.999f;
+        int sceneWidth = offscreen ? (int)MathF.Round(width * scale) : width, sceneHeight = offscreen ? (int)MathF.Round(height * scale) : height;
+        // Like the shadow map, the sky's own target must come and go before the scene's target begins.
+        sky.Prepare(settings.Sky, view, lighting, sceneWidth, sceneHeight, (float)runtime.Clock.UnscaledTime);
         if (offscreen)
         {
             post ??= new PostPass();
@@ -128,7 +131,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        sky.Draw(settings.Sky, view, lighting, width, height, (float)runtime.Clock.UnscaledTime);
+        sky.Draw(width, height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
 

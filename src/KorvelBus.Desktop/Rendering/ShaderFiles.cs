@@ -17,16 +17,17 @@ static class ShaderFiles
 
     /// <summary>
     /// Compiles a shader; a null vertex file takes raylib's default vertex stage. Each name in
-    /// <paramref name="fragmentDefines"/> is defined in the fragment stage, just after its version line.
+    /// <paramref name="defines"/> is defined in both stages, just after their version lines.
     /// </summary>
-    public static Shader Load(string? vertexFile, string fragmentFile, params IReadOnlyList<string> fragmentDefines)
+    public static Shader Load(string? vertexFile, string fragmentFile, params IReadOnlyList<string> defines)
     {
-        var fragment = WithDefines(Read(fragmentFile), fragmentDefines);
-        var shader = Raylib.LoadShaderFromMemory(vertexFile == null ? null : Read(vertexFile), fragment);
+        var fragment = WithDefines(Read(fragmentFile), defines);
+        var vertex = vertexFile == null ? null : WithDefines(Read(vertexFile), defines);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || !Raylib.IsShaderValid(shader))
         {
-            var defines = fragmentDefines.Count == 0 ? "" : $" ({string.Join(", ", fragmentDefines)})";
-            throw new InvalidOperationException($"shader {vertexFile ?? "default"} + {fragmentFile}{defines} did not compile (see the raylib log)");
+            var names = defines.Count == 0 ? "" : $" ({string.Join(", ", defines)})";
+            throw new InvalidOperationException($"shader {vertexFile ?? "default"} + {fragmentFile}{names} did not compile (see the raylib log)");
         }
         return shader;
     }

@@ -8,11 +8,19 @@
 //   SHADOWS       look the sun up in the shadow map
 //   POINT_LIGHTS  add up to four point lights
 //   FOG           blend into the fog colour with distance
+//   VERTEX_LIGHTING  sun, ambient and fog come from the vertex stage (the low preset)
 
 in vec3 fragWorld;
 in vec3 fragNormal;
 in vec2 fragUv;
 in vec4 fragColor;
+#ifdef VERTEX_LIGHTING
+in vec3 fragLightFront;
+in vec3 fragLightBack;
+#ifdef FOG
+in float fragFog;
+#endif
+#endif
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -81,6 +89,22 @@ void main()
         base.a = 1.0;
 #ifdef UNLIT
     vec3 color = base.rgb;
+#elif defined(VERTEX_LIGHTING)
+    bool back = (flipBack == 1 && !gl_FrontFacing) || (flipBack == -1 && gl_FrontFacing);
+    vec3 light = back ? fragLightBack : fragLightFront;
+#ifdef POINT_LIGHTS
+    vec3 n = normalize(fragNormal);
+    if (back)
+        n = -n;
+    for (int k = 0; k < pointCount; k++)
+    {
+        vec3 d = pointPos[k].xyz - fragWorld;
+        float dist = length(d);
+        float fall = clamp(1.0 - dist / pointPos[k].w, 0.0, 1.0);
+        light += pointColor[k] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
+    }
+#endif
+    vec3 color = base.rgb * light;
 #else
     vec3 n = normalize(fragNormal);
     if ((flipBack == 1 && !gl_FrontFacing) || (flipBack == -1 && gl_FrontFacing))
@@ -105,7 +129,10 @@ void main()
     vec3 color = base.rgb * light;
 #endif
     color += emission;
-#ifdef FOG
+#if defined(FOG) && defined(VERTEX_LIGHTING) && !defined(UNLIT)
+    float f = fragFog;
+    color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+#elif defined(FOG)
     float f = clamp((distance(fragWorld, cameraPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
     color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
 #endif
