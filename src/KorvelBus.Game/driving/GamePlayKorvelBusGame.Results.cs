@@ -8,14 +8,30 @@ public sealed partial class GamePlayKorvelBusGame
     const float CountSeconds = 2f;
     const int LevelReward = 1500;
 
+    /// <summary>Fails the level for <see cref="failReason"/>. A level that has already ended, completed or failed,
+    /// never fails again: a late obstacle or a countdown under the complete panel changes nothing.</summary>
     public void LevelFail()
     {
+        if (LevelEnded)
+            return;
+        LevelEnded = true;
         EndDriving();
         StartCoroutine(loadFail());
     }
 
+    /// <summary>Fails the level for the given reason: the world's behaviours call this, or set
+    /// <see cref="failReason"/> and call <see cref="LevelFail"/>.</summary>
+    public void FailFor(LevelFailReason reason)
+    {
+        if (LevelEnded)
+            return;
+        failReason = reason;
+        LevelFail();
+    }
+
     public void LevelComplete()
     {
+        LevelEnded = true;
         EndDriving();
         StartCoroutine(loadComplete());
     }

@@ -92,7 +92,7 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
         else if (volume.CompareTag("hurdle"))
         {
             yield return new WaitForSeconds(HurdleDelay);
-            GamePlayKorvelBusGame.Instance!.LevelFail();
+            GamePlayKorvelBusGame.Instance!.FailFor(LevelFailReason.Obstacle);
         }
     }
 

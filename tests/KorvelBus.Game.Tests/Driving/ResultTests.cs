@@ -117,15 +117,16 @@ public class ResultTests
     }
 
     [Fact]
-    public void A_fail_after_a_completion_shows_both_panels_and_keeps_the_reward()
+    public void A_fail_after_a_completion_changes_nothing_and_the_reward_stays()
     {
         using var w = new DrivingWorld(mode: 1, levelNo: 2);
         w.Controller.LevelComplete();
         w.Frames(1);
         w.Controller.LevelFail();
-        w.Frames(1);
+        w.Controller.FailFor(LevelFailReason.Obstacle);
+        w.Seconds(3);
         Assert.True(w.Controller.levelCompletePanel.ActiveSelf);
-        Assert.True(w.Controller.levelFailPanel.ActiveSelf);
+        Assert.False(w.Controller.levelFailPanel.ActiveSelf);
         Assert.Equal(1500, w.Store.GetInt("coins"));
         Assert.Equal(3, w.Store.GetInt("levels"));
     }
