@@ -38,6 +38,10 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     public TextLabel LevelFEarnig = null!;
     public TextLabel LevelFTimer = null!;
     public TextLabel LevelFNetEarning = null!;
+    // The sum of the three amounts, paid; and the fail panel's line saying why.
+    public TextLabel LevelUpPaid = null!;
+    public TextLabel LevelFPaid = null!;
+    public TextLabel FailReasonText = null!;
     public SceneObject DoorButton = null!;
     public SceneObject EngineButton = null!;
 #pragma warning disable CA2211
