@@ -31,6 +31,9 @@ public static class GameDefinition
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.SetModule(ReadLinks(runtime));
         DriveBot.Install(runtime);
+        // The ads and consent SDKs bring their overlay, above every scene, before the first scene loads.
+        Ads.AdNetwork.Of(runtime);
+        Ads.ConsentInformation.Of(runtime);
     }
 
     static FrontEndLinks ReadLinks(Runtime runtime)

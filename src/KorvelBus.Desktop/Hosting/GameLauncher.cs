@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using KorvelBus.Ads;
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Engine;
 using KorvelBus.Game;
@@ -29,6 +30,7 @@ static class GameLauncher
             window = settings.Section<WindowSettings>("window");
             graphics = settings.Section<GraphicsSettings>("graphics");
             quality = graphics.Preset();
+            GameSettingsSections.Check(settings);
         }
         catch (SettingsException e)
         {
@@ -45,6 +47,9 @@ static class GameLauncher
             using var logFile = FileLogSink.Create(saveDir);
             log.AddSink(logFile);
             using var store = FileSavedStore.Open(folderLock, log);
+            // The player's consent answer lives beside the save, in a file of its own.
+            using var consentStore = FileSavedStore.Open(folderLock, log, ConsentStorage.FileName);
+            var consent = new ConsentStorage(consentStore);
             ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
             log.Info($"random seed {seed} (replay with --seed {seed})");
             var services = new RuntimeServices
@@ -56,7 +61,7 @@ static class GameLauncher
                 Seed = seed,
                 AudioBackend = options.Headless ? null : OpenWindowAndAudio(window, quality, graphics.Vsync),
             };
-            return options.Headless ? RunHeadless(options, settings, services, errors) : RunWindow(options, settings, quality, services, errors);
+            return options.Headless ? RunHeadless(options, settings, consent, services, errors) : RunWindow(options, settings, consent, quality, services, errors);
         }
         catch (SaveFolderLockedException)
         {
@@ -107,24 +112,25 @@ static class GameLauncher
         return RaylibAudioBackend.Open();
     }
 
-    static int RunHeadless(HostOptions options, GameSettings settings, RuntimeServices services, TextWriter errors)
+    static int RunHeadless(HostOptions options, GameSettings settings, ConsentStorage consent, RuntimeServices services, TextWriter errors)
     {
         using var host = new HeadlessHost(services);
-        Start(host.Runtime, settings);
+        Start(host.Runtime, settings, consent);
         return Drive(new HeadlessDriver(host), options, errors);
     }
 
-    static int RunWindow(HostOptions options, GameSettings settings, RenderQualityPreset quality, RuntimeServices services, TextWriter errors)
+    static int RunWindow(HostOptions options, GameSettings settings, ConsentStorage consent, RenderQualityPreset quality, RuntimeServices services, TextWriter errors)
     {
         var runtime = new Runtime(services);
         using var driver = WindowDriver.Attach(runtime, quality, services.AudioBackend as IDisposable);
-        Start(runtime, settings);
+        Start(runtime, settings, consent);
         return Drive(driver, options, errors);
     }
 
-    static void Start(Runtime runtime, GameSettings settings)
+    static void Start(Runtime runtime, GameSettings settings, ConsentStorage consent)
     {
         runtime.SetModule(settings);
+        runtime.SetModule(consent);
         GameDefinition.Install(runtime);
         runtime.Scenes.LoadImmediately(GameDefinition.FirstScene(runtime));
     }

@@ -34,6 +34,9 @@ public sealed class GameSettings
 
     public bool HasSection(string name) => root.ContainsKey(name);
 
+    /// <summary>Where a section's values last came from (a file's path, "command line"), for messages about its values.</summary>
+    public string SourceOf(string section) => sources.TryGetValue(section, out var s) ? s : "settings";
+
     /// <summary>Lays a JSON document of sections over the current settings; objects merge, other values replace.</summary>
     public void Overlay(string json, string sourceName)
     {
