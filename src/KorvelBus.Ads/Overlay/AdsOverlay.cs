@@ -11,8 +11,8 @@ namespace KorvelBus.Ads;
 /// </summary>
 public sealed class AdsOverlay : IFrameSystem
 {
-    /// <summary>Reference pixels (of a 1080-high canvas) per density-independent pixel: the screen is 432 dp high.</summary>
-    public const float ReferencePixelsPerDp = 2.5f;
+    /// <summary>Reference pixels (of a 1080-high canvas) per density-independent pixel: the screen is 540 dp high, a large phone held sideways.</summary>
+    public const float ReferencePixelsPerDp = 2f;
 
     public const int BannerSortOrder = 1000;
     public const int ModalSortOrder = 1001;
