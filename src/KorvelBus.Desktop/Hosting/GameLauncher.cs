@@ -1,3 +1,4 @@
+using KorvelBus.Ads;
 using System.Text.Json.Nodes;
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Engine;
@@ -54,8 +55,8 @@ static class GameLauncher
                 AudioBackend = options.Headless ? null : OpenWindowAndAudio(window, quality, graphics.Vsync),
             };
             int code = options.Headless
-                ? RunHeadless(options, settings, services, session.Notice, errors)
-                : RunWindow(options, settings, quality, services, session.Notice, errors);
+                ? RunHeadless(options, settings, session.Consent, services, session.Notice, errors)
+                : RunWindow(options, settings, session.Consent, quality, services, session.Notice, errors);
             // A save the game could not use was shown in the window; the run still failed.
             return session.Refused ? ExitCodes.Failure : code;
         }
@@ -119,24 +120,25 @@ static class GameLauncher
         return RaylibAudioBackend.Open();
     }
 
-    static int RunHeadless(HostOptions options, GameSettings settings, RuntimeServices services, StartupNotice? notice, TextWriter errors)
+    static int RunHeadless(HostOptions options, GameSettings settings, ConsentStorage consent, RuntimeServices services, StartupNotice? notice, TextWriter errors)
     {
         using var host = new HeadlessHost(services);
-        Start(host.Runtime, settings, notice);
+        Start(host.Runtime, settings, consent, notice);
         return Drive(new HeadlessDriver(host), options, errors);
     }
 
-    static int RunWindow(HostOptions options, GameSettings settings, RenderQualityPreset quality, RuntimeServices services, StartupNotice? notice, TextWriter errors)
+    static int RunWindow(HostOptions options, GameSettings settings, ConsentStorage consent, RenderQualityPreset quality, RuntimeServices services, StartupNotice? notice, TextWriter errors)
     {
         var runtime = new Runtime(services);
         using var driver = WindowDriver.Attach(runtime, quality, services.AudioBackend as IDisposable);
-        Start(runtime, settings, notice);
+        Start(runtime, settings, consent, notice);
         return Drive(driver, options, errors);
     }
 
-    static void Start(Runtime runtime, GameSettings settings, StartupNotice? notice)
+    static void Start(Runtime runtime, GameSettings settings, ConsentStorage consent, StartupNotice? notice)
     {
         runtime.SetModule(settings);
+        runtime.SetModule(consent);
         if (notice != null)
             StartupNotices.Of(runtime).Add(notice);
         GameDefinition.Install(runtime);
