@@ -47,6 +47,7 @@ static class GameLauncher
             using var store = FileSavedStore.Open(folderLock, log);
             ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
             log.Info($"random seed {seed} (replay with --seed {seed})");
+            var mixdown = options.RenderAudioFile != null ? new MixdownBackend() : null;
             var services = new RuntimeServices
             {
                 Store = store,
@@ -54,9 +55,14 @@ static class GameLauncher
                 Platform = new DesktopPlatformServices(log),
                 Catalogue = GameDefinition.CreateCatalogue(),
                 Seed = seed,
-                AudioBackend = options.Headless ? null : OpenWindowAndAudio(window, quality, graphics.Vsync),
+                AudioBackend = options.Headless ? mixdown : OpenWindowAndAudio(window, quality, graphics.Vsync),
             };
-            return options.Headless ? RunHeadless(options, settings, services, errors) : RunWindow(options, settings, quality, services, errors);
+            if (services.AudioBackend is RaylibAudioBackend { IsAudible: false })
+                log.Warning("no sound device: the game runs silently");
+            int code = options.Headless ? RunHeadless(options, settings, services, errors) : RunWindow(options, settings, quality, services, errors);
+            if (mixdown != null && !WriteMix(mixdown, options.RenderAudioFile!, errors))
+                code = ExitCodes.Failure;
+            return code;
         }
         catch (SaveFolderLockedException)
         {
@@ -73,6 +79,20 @@ static class GameLauncher
             // A section read after start-up (by the game or the renderer) can still be wrong.
             errors.WriteLine($"error: {e.Message}");
             return ExitCodes.Usage;
+        }
+    }
+
+    static bool WriteMix(MixdownBackend mix, string path, TextWriter errors)
+    {
+        try
+        {
+            mix.WriteWav(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"error: could not write the sound to '{path}': {e.Message}");
+            return false;
         }
     }
 
