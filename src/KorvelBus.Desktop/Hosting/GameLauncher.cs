@@ -45,6 +45,7 @@ static class GameLauncher
             var log = session.Log;
             ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
             log.Info($"random seed {seed} (replay with --seed {seed})");
+            var mixdown = options.RenderAudioFile != null ? new MixdownBackend() : null;
             var services = new RuntimeServices
             {
                 Store = session.Store,
@@ -52,11 +53,15 @@ static class GameLauncher
                 Platform = PlatformFor(options, log),
                 Catalogue = GameDefinition.CreateCatalogue(),
                 Seed = seed,
-                AudioBackend = options.Headless ? null : OpenWindowAndAudio(window, quality, graphics.Vsync),
+                AudioBackend = options.Headless ? mixdown : OpenWindowAndAudio(window, quality, graphics.Vsync),
             };
+            if (services.AudioBackend is RaylibAudioBackend { IsAudible: false })
+                log.Warning("no sound device: the game runs silently");
             int code = options.Headless
                 ? RunHeadless(options, settings, session.Consent, services, session.Notice, errors)
                 : RunWindow(options, settings, session.Consent, quality, services, session.Notice, errors);
+            if (mixdown != null && !WriteMix(mixdown, options.RenderAudioFile!, errors))
+                code = ExitCodes.Failure;
             // A save the game could not use was shown in the window; the run still failed.
             return session.Refused ? ExitCodes.Failure : code;
         }
@@ -79,6 +84,20 @@ static class GameLauncher
     {
         var desktop = new DesktopPlatformServices(log);
         return options.Headless ? new NullPlatformServices(log) { SystemMemoryMegabytes = desktop.SystemMemoryMegabytes } : desktop;
+    }
+
+    static bool WriteMix(MixdownBackend mix, string path, TextWriter errors)
+    {
+        try
+        {
+            mix.WriteWav(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"error: could not write the sound to '{path}': {e.Message}");
+            return false;
+        }
     }
 
     static bool HasDisplay() =>
