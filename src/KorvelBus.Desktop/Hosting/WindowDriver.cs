@@ -122,7 +122,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     void FollowFocus()
     {
-        bool now = Raylib.IsWindowFocused();
+        // Losing the focus or being minimised sends the game to the background.
+        bool now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (now == focused)
             return;
         focused = now;

@@ -49,6 +49,8 @@ public static class VehicleLink
 
     public static string GearLabel(SceneObject bus) => Controller(bus).GearLabel;
 
+    public static float SpeedKmh(SceneObject bus) => Controller(bus).SpeedKmh;
+
     public static void SetKinematic(SceneObject bus, bool kinematic) => Body(bus).IsKinematic = kinematic;
 
     public static bool IsKinematic(SceneObject bus) => Body(bus).IsKinematic;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using KorvelBus.Engine;
-using KorvelBus.Game.Kit;
 
 namespace KorvelBus.Game.Scenes;
 
@@ -15,9 +14,9 @@ public static class DrivingStopsEffects
 
     public static void Wire(PlayerCollisionControlKorvelBusGame parts) => Finish(parts.FinishParticles, parts.Player);
 
-    public static Template CoinBurst() => Burst("CoinParticles", Gold, 40, SoundKit.Coin);
+    public static Template CoinBurst() => Burst("CoinParticles", Gold, 40, GameSounds.CoinPickup);
 
-    public static Template CheckPointBurst() => Burst("explosionCheckPoint", CheckBlue, 60, SoundKit.Checkpoint);
+    public static Template CheckPointBurst() => Burst("explosionCheckPoint", CheckBlue, 60, GameSounds.Checkpoint);
 
     static Template Burst(string name, ColorRgba colour, int sparks, AudioClip sound) => new(name, root =>
     {
