@@ -33,7 +33,7 @@ public sealed class RouteGuide : Behaviour
     {
         get
         {
-            int? i = GamePlayKorvelBusGame.PassengerGroupIndex(MainMenuKorvelBusGame.mode, MainMenuKorvelBusGame.levelNo);
+            int? i = LevelSlots.Current;
             return i is int k && k < routes.Length ? routes[k] : null;
         }
     }

@@ -22,7 +22,7 @@ sealed class FrontEndHarness : IDisposable
     /// <summary>Launches with the given saved values and runs until the front end has had its first frame.</summary>
     public static FrontEndHarness Launch(IReadOnlyDictionary<string, int>? saved = null, GameSettings? settings = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         foreach (var (key, value) in saved ?? new Dictionary<string, int>())
             host.Runtime.Store.SetInt(key, value);
@@ -33,17 +33,6 @@ sealed class FrontEndHarness : IDisposable
         host.StepFrame(); // the start-up scene moves on at the end of its first frame
         host.StepFrame(); // the front end's first frame
         return new FrontEndHarness(host);
-    }
-
-    public static void ResetStatics()
-    {
-        MainMenuKorvelBusGame.levelNo = 0;
-        MainMenuKorvelBusGame.carNumber = 0;
-        MainMenuKorvelBusGame.mode = 0;
-        MainMenuKorvelBusGame.i = 0;
-        MainMenuKorvelBusGame.Instance = null;
-        AdsManager.instance = null;
-        VehicleSchemeSetting.Reset();
     }
 
     public void Press(string handler, string? code = null)
@@ -88,6 +77,6 @@ sealed class FrontEndHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
+        GameStatics.Reset();
     }
 }

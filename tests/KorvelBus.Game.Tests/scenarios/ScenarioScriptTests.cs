@@ -20,14 +20,14 @@ public class ScenarioScriptTests
     [MemberData(nameof(Scripts))]
     public void Script_passes(string script)
     {
-        FrontEndHarness.ResetStatics();
+        GameStatics.Reset();
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         GameDefinition.Install(host.Runtime);
         host.Runtime.Scenes.LoadImmediately(SceneBuildOrder.StartupPosition);
 
         var result = ScenarioRunner.Run(host, File.ReadAllText(Path.Combine(Folder, script)), script);
 
-        FrontEndHarness.ResetStatics();
+        GameStatics.Reset();
         Assert.True(result.Passed, result.Describe());
     }
 }
