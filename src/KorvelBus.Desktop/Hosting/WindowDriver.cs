@@ -82,21 +82,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public bool SaveScreenshot(string path)
     {
-        if (!drewFrame)
-            return false;
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        // TakeScreenshot would drop the folder from the name; read the frame back and write it where asked.
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return drewFrame && Screenshots.Save(path);
     }
 
     sealed class WindowScreenshots(WindowDriver driver) : IScreenshotService

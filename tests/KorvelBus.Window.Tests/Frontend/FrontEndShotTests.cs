@@ -1,10 +1,11 @@
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Desktop.Ui;
 using KorvelBus.Engine;
-using KorvelBus.Game.Tests.Kit;
+using KorvelBus.Game;
+using KorvelBus.Game.Tests.Frontend;
 using Raylib_cs;
 
-namespace KorvelBus.Game.Tests.Frontend;
+namespace KorvelBus.Window.Tests.Frontend;
 
 /// <summary>
 /// Draws every front-end panel with the real scene and UI renderers at two window sizes and saves the shots to the
@@ -15,7 +16,7 @@ public sealed class FrontEndShotTests
 {
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "korvelbus-frontend");
 
-    [KitWindowFact]
+    [WindowFact]
     public void Every_panel_draws_at_1280x720_and_1920x1080()
     {
         Shoot(1280, 720);
@@ -24,7 +25,7 @@ public sealed class FrontEndShotTests
 
     static void Shoot(int width, int height)
     {
-        KorvelBus.Desktop.Tests.TestWindow.Open(width, height);
+        TestWindow.Open(width, height);
         try
         {
             using var h = FrontEndHarness.Launch(new Dictionary<string, int> { [SavedKeys.Coins] = 5200, [SavedKeys.Levels] = 4, [SavedKeys.Levels1] = 2 });
@@ -95,7 +96,7 @@ public sealed class FrontEndShotTests
         }
         finally
         {
-            KorvelBus.Desktop.Tests.TestWindow.Release();
+            TestWindow.Release();
         }
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using KorvelBus.Engine;
 using EngineImage = KorvelBus.Engine.Image;
 
-namespace KorvelBus.Desktop.Tests.Ui;
+namespace KorvelBus.Window.Tests.Ui;
 
 /// <summary>A menu-like canvas with every kind of widget and look: panel, buttons, locked levels, slider, bar, icons.</summary>
 sealed class UiSample

@@ -1,11 +1,11 @@
 using Raylib_cs;
 
-namespace KorvelBus.Desktop.Tests;
+namespace KorvelBus.Window.Tests;
 
 /// <summary>
 /// One hidden raylib window for the whole test process. Opening and closing raylib's window several times in one
-/// process crashes it now and then, so window tests share this one and only change its size. Tests that use it
-/// belong to the "Window" collection, so two never draw at once.
+/// process crashes it now and then, so window tests share this one and only change its size. This project runs its
+/// tests one at a time, so two never draw at once.
 /// </summary>
 static class TestWindow
 {

@@ -1,10 +1,11 @@
+using KorvelBus.Desktop.Tests;
 using Raylib_cs;
 
-namespace KorvelBus.Desktop.Tests.Hosting;
+namespace KorvelBus.Window.Tests.Hosting;
 
 public class WindowRunTests
 {
-    [NeedsDisplayFact]
+    [WindowFact]
     public void A_window_run_draws_frames_and_saves_the_last_one_at_exit()
     {
         using var dir = new TempFolder();

@@ -1,11 +1,11 @@
 using System.Numerics;
 using KorvelBus.Engine;
 
-namespace KorvelBus.Desktop.Rendering;
+namespace KorvelBus.Bench.Street;
 
 /// <summary>
 /// A street built from the engine's rendering model alone: ground, road, markings, pastel buildings with window
-/// bands, trees, lamps, a bus and the sun. The renderer's preview, screenshot checks and benchmark draw it.
+/// bands, trees, lamps, a bus and the sun. The render benchmark and the renderer's screenshot checks draw it.
 /// </summary>
 public static class SampleStreet
 {

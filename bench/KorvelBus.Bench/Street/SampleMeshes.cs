@@ -1,7 +1,7 @@
 using System.Numerics;
 using KorvelBus.Engine;
 
-namespace KorvelBus.Desktop.Rendering;
+namespace KorvelBus.Bench.Street;
 
 /// <summary>Plain shapes for the renderer's own sample scenes (the game's props come from its art kit).</summary>
 public static class SampleMeshes

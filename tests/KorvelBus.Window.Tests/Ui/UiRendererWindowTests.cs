@@ -3,19 +3,18 @@ using KorvelBus.Desktop.Ui;
 using KorvelBus.Engine;
 using Raylib_cs;
 
-namespace KorvelBus.Desktop.Tests.Ui;
+namespace KorvelBus.Window.Tests.Ui;
 
-[Collection("Window")]
 public class UiRendererWindowTests
 {
     static readonly string PreviewDir = Path.Combine(Path.GetTempPath(), "korvelbus-ui-preview");
 
-    [UiWindowFact]
+    [WindowFact]
     public void The_sample_menu_draws_its_looks_where_the_layout_put_them()
     {
         // One window for the whole test (re-creating raylib's window in one process is fragile); each size is drawn
         // into an off-screen target of its own.
-        KorvelBus.Desktop.Tests.TestWindow.Open(640, 360);
+        TestWindow.Open(640, 360);
         try
         {
             using var renderer = new UiRenderer();
@@ -24,7 +23,7 @@ public class UiRendererWindowTests
         }
         finally
         {
-            KorvelBus.Desktop.Tests.TestWindow.Release();
+            TestWindow.Release();
         }
     }
 

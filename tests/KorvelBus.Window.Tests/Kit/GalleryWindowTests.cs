@@ -5,33 +5,22 @@ using KorvelBus.Game.Kit;
 using KorvelBus.Game.Scenes;
 using Raylib_cs;
 
-namespace KorvelBus.Game.Tests.Kit;
-
-/// <summary>A test that opens a window: skipped when there is no display (run it under xvfb-run).</summary>
-public sealed class KitWindowFactAttribute : FactAttribute
-{
-    public KitWindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display; run under xvfb-run";
-    }
-}
+namespace KorvelBus.Window.Tests.Kit;
 
 /// <summary>
 /// The art review: draws the gallery and the sample street with the real renderer and saves the shots to the temp
 /// folder (korvelbus-kit) for a look. It checks only what a broken kit would get wrong: every view shows colour.
 /// </summary>
-[Collection("Window")]
 public sealed class GalleryWindowTests
 {
     const int Width = 1280, Height = 720;
 
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "korvelbus-kit");
 
-    [KitWindowFact]
+    [WindowFact]
     public void The_gallery_and_the_sample_street_draw()
     {
-        KorvelBus.Desktop.Tests.TestWindow.Open(Width, Height);
+        TestWindow.Open(Width, Height);
         try
         {
             using (var host = new HeadlessHost())
@@ -63,7 +52,7 @@ public sealed class GalleryWindowTests
         }
         finally
         {
-            KorvelBus.Desktop.Tests.TestWindow.Release();
+            TestWindow.Release();
         }
     }
 

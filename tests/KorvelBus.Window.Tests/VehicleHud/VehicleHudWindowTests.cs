@@ -7,18 +7,17 @@ using KorvelBus.Vehicle;
 using Raylib_cs;
 using EngineImage = KorvelBus.Engine.Image;
 
-namespace KorvelBus.Desktop.Tests.VehicleHud;
+namespace KorvelBus.Window.Tests.VehicleHud;
 
-[Collection("Window")]
 public class VehicleHudWindowTests
 {
     const int Width = 1280, Height = 720;
     static readonly Raylib_cs.Color Asphalt = new(90, 92, 96, 255);
 
-    [NeedsDisplayFact]
+    [WindowFact]
     public void The_controls_draw_where_their_layout_puts_them_over_their_canvas_and_under_the_panels_above()
     {
-        KorvelBus.Desktop.Tests.TestWindow.Open(640, 360);
+        TestWindow.Open(640, 360);
         int scheme = VehicleSettings.ControlScheme;
         try
         {
@@ -78,7 +77,7 @@ public class VehicleHudWindowTests
         finally
         {
             VehicleSettings.ControlScheme = scheme;
-            KorvelBus.Desktop.Tests.TestWindow.Release();
+            TestWindow.Release();
         }
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
+using KorvelBus.Bench.Street;
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Engine;
 using Raylib_cs;
 
-namespace KorvelBus.Desktop.Tests.Rendering;
+namespace KorvelBus.Window.Tests.Rendering;
 
 /// <summary>Draws real frames in a hidden window and reads the pixels back. Shots land in the temp folder for a look.</summary>
-[Collection("Window")]
 public sealed class RenderWindowTests
 {
     const int Width = 1280, Height = 720;
@@ -16,7 +16,7 @@ public sealed class RenderWindowTests
     [WindowFact]
     public void Scenes_draw_with_the_world_the_right_way_round_at_every_quality()
     {
-        KorvelBus.Desktop.Tests.TestWindow.Open(Width, Height);
+        TestWindow.Open(Width, Height);
         try
         {
             // +X must land on the right of a camera looking along +Z, +Y at the top, +Z straight ahead.
@@ -55,7 +55,7 @@ public sealed class RenderWindowTests
         }
         finally
         {
-            KorvelBus.Desktop.Tests.TestWindow.Release();
+            TestWindow.Release();
         }
     }
 
