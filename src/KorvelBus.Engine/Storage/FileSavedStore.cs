@@ -159,7 +159,11 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
 
     string MoveAside(string path)
     {
+        // A file on the player's disk is named for the moment it was set aside, so the wall clock is the right one
+        // here; nothing in play depends on it.
+#pragma warning disable RS0030
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string aside = $"{path}.corrupt-{stamp}";
         for (int n = 1; File.Exists(aside); n++)
             aside = $"{path}.corrupt-{stamp}-{n}";

@@ -10,9 +10,7 @@ namespace KorvelBus.Game;
 public sealed class AdsManager : Behaviour
 {
     // Reached by every scene through this one field.
-#pragma warning disable CA2211
     public static AdsManager? instance;
-#pragma warning restore CA2211
 
     readonly List<string> calls = [];
 

@@ -18,9 +18,7 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     public SceneObject DriveCanvas = null!;
     public int controlNumb;
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static GamePlayKorvelBusGame? Instance;
-#pragma warning restore CA2211
     public SceneObject[] GearBox = [];
     public AudioSource Music = null!;
     public AudioSource CoinCount = null!;
@@ -40,9 +38,7 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     public TextLabel LevelFNetEarning = null!;
     public SceneObject DoorButton = null!;
     public SceneObject EngineButton = null!;
-#pragma warning disable CA2211
     public static int DoorBtnPressCounter;
-#pragma warning restore CA2211
     public bool isComplete;
 
     protected override void Start()

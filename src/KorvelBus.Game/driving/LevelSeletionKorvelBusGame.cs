@@ -17,9 +17,7 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
     public SceneObject[] LevelModePanel = [];
     public SceneObject Environment = null!;
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static LevelSeletionKorvelBusGame? Instance;
-#pragma warning restore CA2211
     public SceneObject levelGenerator = null!;
     public SceneObject levelTime = null!;
     public SceneObject levelNo = null!;

@@ -29,9 +29,7 @@ public sealed class TimerTest : Behaviour
     public float timerSeconds;
     bool isTimer;
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static TimerTest? Instance;
-#pragma warning restore CA2211
 
     // What the labels show now; a label is rewritten only when its value changes, so steady play builds no strings.
     int shownMinutes = int.MinValue;
