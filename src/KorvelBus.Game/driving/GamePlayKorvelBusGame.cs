@@ -49,6 +49,7 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
         Time.TargetFrameRate = 0;
         Instance = this;
         Time.TimeScale = 1f;
+        // Every level starts on the steering wheel, whatever the player last chose: the game's rule (see ChangeControl).
         VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
         SteeringBG.SetActive(true);
         DoorBtnPressCounter = 0;

@@ -37,6 +37,7 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
         if (mode is 1 or 2)
         {
             Environment.SetActive(true);
+            // Levels 1, 4 and 8 of both modes start in the rain.
             if (MainMenuKorvelBusGame.levelNo is 1 or 4 or 8)
                 rain.SetActive(true);
         }
@@ -82,6 +83,8 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
         if (mode == 2)
         {
             LevelModePanel[1].SetActive(true);
+            // The game's rule: an "Indoor" level switches off the "Outdoor" roots, one for each "Indoor" level; the
+            // other "Indoor" roots keep the state the scene gave them. Not a typo for levelsTwo.
             for (int k = 0; k < levelsTwo.Length; k++)
                 levels[k].SetActive(false);
             if (!HasLevel(levelsTwo, PlayerPosTwo, index))

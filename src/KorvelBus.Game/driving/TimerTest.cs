@@ -10,7 +10,8 @@ namespace KorvelBus.Game;
 /// </summary>
 public sealed class TimerTest : Behaviour
 {
-    // Limits in seconds for level numbers 1 to 20; the scene's own text stands for any other number.
+    // Limits in seconds for level numbers 1 to 20; the scene's own text stands for any other number. The game's
+    // limits rise by 10 s a level up to level 13 and are shorter again from level 14: not a slip in the table.
     static readonly string[] Limits =
     [
         "270", "280", "290", "300", "310", "320", "330", "340", "350", "360",
@@ -85,6 +86,7 @@ public sealed class TimerTest : Behaviour
         if (hitCounter == shownHits)
             return;
         shownHits = hitCounter;
+        // The game writes a full count with a leading space and 2, 1 and 0 without one; the label looks as it always has.
         HitCounttext.Text = hitCounter switch
         {
             2 => "2",
