@@ -32,8 +32,8 @@ public sealed class Runtime : IDisposable
         Clock = new Clock();
         Input = new InputState();
         Store = services.Store ?? new InMemorySavedStore();
-        Platform = services.Platform ?? new NullPlatformServices();
         Log = services.Log ?? new GameLog();
+        Platform = services.Platform ?? new NullPlatformServices(Log);
         Random = new SeededRandom(services.Seed);
         Audio = new AudioSystem(services.AudioBackend ?? new RecordingAudioBackend());
         Screen = new ScreenInfo();
