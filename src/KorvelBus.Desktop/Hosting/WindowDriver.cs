@@ -19,6 +19,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     bool focused = true;
     bool closed;
     bool drewFrame;
+    int reportedScene = -1;
 
     WindowDriver(Runtime runtime, SceneRenderer renderer, IDisposable? audio)
     {
@@ -77,7 +78,19 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         ui.Draw(Runtime);
         Raylib.EndDrawing(); // also collects the next frame's input events
         drewFrame = true;
+        ReportFirstFrame();
         Runtime.Input.BeginFrame();
+    }
+
+    /// <summary>Says once per scene load how long after the process started its first frame was on screen.</summary>
+    void ReportFirstFrame()
+    {
+        var scenes = Runtime.Scenes;
+        if (scenes.LoadCount == reportedScene)
+            return;
+        reportedScene = scenes.LoadCount;
+        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Runtime.Log.Info($"first frame of {scenes.ActiveSceneName} drawn {since.TotalMilliseconds:0} ms after start");
     }
 
     public bool SaveScreenshot(string path)
