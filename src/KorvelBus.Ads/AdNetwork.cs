@@ -60,6 +60,7 @@ public sealed class AdNetwork : IFrameSystem
         {
             IsInitialized = true;
             initialising = false;
+            Runtime.Log.Info("ads SDK initialised");
             foreach (var waiter in initialisationWaiters.ToArray())
                 waiter();
             initialisationWaiters.Clear();
