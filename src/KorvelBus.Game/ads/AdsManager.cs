@@ -50,7 +50,7 @@ public sealed partial class AdsManager : Behaviour
     bool ConsentAllowsAds => ConsentInformation.Of(Runtime).CanRequestAds();
 
     /// <summary>Fills the manager's settings the way a scene editor fills its fields.</summary>
-    internal void Configure(AdsSettings settings)
+    public void Configure(AdsSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ShowTestAds = settings.ShowTestAds;
