@@ -13,7 +13,10 @@ sealed class AdsManagerWorld : IDisposable
     public AdsManagerWorld(string settingsJson = "{}", int memoryMb = 8192)
     {
         AdsManager.instance = null;
-        Host = new HeadlessHost(new RuntimeServices { Platform = new NullPlatformServices { SystemMemoryMegabytes = memoryMb } });
+        // Two empty scenes stand for the start-up scene and the one the manager moves on to.
+        var catalogue = new SceneCatalogue().Add("Start", _ => { }).Add("Next", _ => { });
+        Host = new HeadlessHost(new RuntimeServices { Platform = new NullPlatformServices { SystemMemoryMegabytes = memoryMb }, Catalogue = catalogue });
+        Host.Runtime.Scenes.LoadImmediately(0);
         var settings = new GameSettings();
         settings.Overlay(settingsJson, "test.json");
         GameSettingsSections.Check(settings);
