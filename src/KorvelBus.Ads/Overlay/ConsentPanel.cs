@@ -10,17 +10,19 @@ sealed class ConsentPanel
 
     public ConsentPanel(SceneObject canvas)
     {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var theme = UiSystem.Of(canvas.Runtime).Theme;
         Root = OverlayWidgets.Stretch(canvas, "ConsentForm", ColorRgba.FromHex("#000000cc")).Owner;
-        var window = OverlayWidgets.Box(Root, "ConsentWindow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1320, 760), UiPalette.Panel with { A = 0.98f });
-        window.OutlineColor = UiPalette.PanelOutline;
+        var window = OverlayWidgets.Box(Root, "ConsentWindow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1320, 760), theme.Panel with { A = 0.98f });
+        window.OutlineColor = theme.PanelOutline;
         window.OutlineWidth = 5f;
         window.CornerRadius = 32f;
         var box = window.Owner;
-        OverlayWidgets.Band(box, "ConsentTitle", "Your privacy", 0.05f, 0.2f, 84f, UiPalette.Accent);
+        OverlayWidgets.Band(box, "ConsentTitle", "Your privacy", 0.05f, 0.2f, 84f, theme.Accent);
         var body = OverlayWidgets.Band(box, "ConsentText",
             "KorvelBus is free because it shows ads. May our ad partner use data from this device to choose ads that suit you "
             + "and to measure them? If you do not consent, you still see ads, but they are not personalised.",
-            0.24f, 0.66f, 44f, UiPalette.Text);
+            0.24f, 0.66f, 44f, theme.Text);
         body.Bold = false;
         var decline = OverlayWidgets.Button(box, "ConsentDecline", "Do not consent", new Vector2(0.5f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -60f), new Vector2(520f, 140f),
             ColorRgba.FromHex("#2f6fd6"), ColorRgba.FromHex("#173c80"), 50f);

@@ -19,7 +19,8 @@ sealed class AdsManagerWorld : IDisposable
         Host.Runtime.Scenes.LoadImmediately(0);
         var settings = new GameSettings();
         settings.Overlay(settingsJson, "test.json");
-        GameSettingsSections.Check(settings);
+        GameDefinition.RegisterSettings(settings);
+        settings.Validate();
         Runtime.SetModule(settings);
         ConsentStorage.Of(Runtime).Remember(true);
         ConsentInformation.Of(Runtime).Update(new ConsentRequestParameters(), _ => { });

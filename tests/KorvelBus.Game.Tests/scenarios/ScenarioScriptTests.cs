@@ -30,7 +30,8 @@ public class ScenarioScriptTests
         {
             var settings = new GameSettings();
             settings.LoadFile(config);
-            GameSettingsSections.Check(settings);
+            GameDefinition.RegisterSettings(settings);
+            settings.Validate();
             host.Runtime.SetModule(settings);
         }
         GameDefinition.Install(host.Runtime);
