@@ -21,9 +21,6 @@ static class FrontEndLevelPanels
         BuildLevels(canvas, menu);
     }
 
-    /// <summary>Half the width of the medium rectangle banner in reference pixels: the cards' centre moves right by it.</summary>
-    static readonly float CardsShift = KorvelBus.Ads.AdSize.MediumRectangle.Width * KorvelBus.Ads.AdsOverlay.ReferencePixelsPerDp / 2f;
-
     static SceneObject BuildModes(SceneObject canvas, MainMenuKorvelBusGame menu)
     {
         const string Mode = nameof(MainMenuKorvelBusGame.Modeselection);
@@ -42,7 +39,7 @@ static class FrontEndLevelPanels
         for (int k = 0; k < modes.Length; k++)
         {
             var m = modes[k];
-            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2(CardsShift + (k - 1) * 420, 20), new Vector2(380, 460), m.Style);
+            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2(BesideRectangle + (k - 1) * 420, 20), new Vector2(380, 460), m.Style);
             card.Bind(Mode, menu.Modeselection, m.Code);
             var icon = Box(card.Owner, m.Code + "Icon", TopCentre, TopCentre, new Vector2(0, 50), new Vector2(170, 170), ColorRgba.FromHex("#ffffff33"));
             icon.Shape = ImageShape.Circle;

@@ -24,7 +24,7 @@ public class BannerClearanceTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Front_end_buttons_stay_clear_of_the_top_right_banner_and_the_bottom_left_rectangle(int width, int height)
+    public void Front_end_buttons_and_texts_stay_clear_of_the_top_right_banner_and_the_bottom_left_rectangle(int width, int height)
     {
         using var h = FrontEndHarness.Launch();
         h.Runtime.Screen.Width = width;
@@ -110,7 +110,10 @@ public class BannerClearanceTests
         AssertClear(w.Runtime, "level failed", banner);
     }
 
-    /// <summary>No button or slider of the game's canvases that is on screen lies under the banner.</summary>
+    /// <summary>
+    /// No button or slider of the game's canvases that is on screen lies under the banner, and no text box has more
+    /// than a sliver under it (a label's box is wider than its words, so a corner may touch).
+    /// </summary>
     static void AssertClear(Runtime runtime, string where, (string Name, UiRect Rect) banner)
     {
         var ui = UiSystem.Of(runtime);
@@ -118,14 +121,23 @@ public class BannerClearanceTests
         int checkedCount = 0;
         foreach (var e in ui.DrawOrder)
         {
-            if (e is not (Button or Slider) || e.Canvas is not { SortOrder: < AdsOverlay.BannerSortOrder } || !ui.IsOnScreen(e))
+            if (e is not (Button or Slider or TextLabel { Text.Length: > 0 }) || e.Canvas is not { SortOrder: < AdsOverlay.BannerSortOrder } || !ui.IsOnScreen(e))
                 continue;
-            checkedCount++;
+            if (e is not TextLabel)
+                checkedCount++;
             var r = e.ScreenRect;
-            Assert.False(Overlaps(new RectangleF(r.X, r.Y, r.Width, r.Height), banner.Rect),
+            bool covered = e is TextLabel ? CoveredShare(r, banner.Rect) > 0.1f : Overlaps(new RectangleF(r.X, r.Y, r.Width, r.Height), banner.Rect);
+            Assert.False(covered,
                 $"{where}: '{e.Owner.Name}' {r} lies under the {banner.Name} {banner.Rect} at {runtime.Screen.Width}x{runtime.Screen.Height}");
         }
         Assert.True(checkedCount > 0, $"{where}: no button on screen");
+    }
+
+    static float CoveredShare(UiRect a, UiRect b)
+    {
+        float w = MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X);
+        float h = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y);
+        return w <= 0 || h <= 0 || a.Width <= 0 || a.Height <= 0 ? 0f : w * h / (a.Width * a.Height);
     }
 
     static bool Overlaps(RectangleF a, UiRect b) =>
