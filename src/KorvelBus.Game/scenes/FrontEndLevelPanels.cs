@@ -35,10 +35,11 @@ static class FrontEndLevelPanels
             ("Indoor", "INDOOR", "Ten depot runs", "door", Secondary),
             ("Endless", "ENDLESS", "A road with no end", "play", Confirm),
         ];
+        // The cards are centred in the room the bottom-left medium rectangle banner of this panel leaves.
         for (int k = 0; k < modes.Length; k++)
         {
             var m = modes[k];
-            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2((k - 1) * 420, 20), new Vector2(380, 460), m.Style);
+            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2(BesideRectangle + (k - 1) * 420, 20), new Vector2(380, 460), m.Style);
             card.Bind(Mode, menu.Modeselection, m.Code);
             var icon = Box(card.Owner, m.Code + "Icon", TopCentre, TopCentre, new Vector2(0, 50), new Vector2(170, 170), ColorRgba.FromHex("#ffffff33"));
             icon.Shape = ImageShape.Circle;

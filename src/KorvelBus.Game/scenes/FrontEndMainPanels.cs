@@ -51,7 +51,7 @@ static class FrontEndMainPanels
     static SceneObject BuildSettings(SceneObject canvas, MainMenuKorvelBusGame menu)
     {
         var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.settingPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
-        var window = Window(panel, "SettingsWindow", Centre, Centre, Vector2.Zero, new Vector2(980, 700)).Owner;
+        var window = Window(panel, "SettingsWindow", Centre, Centre, new Vector2(BesideRectangle, 0), new Vector2(980, 700)).Owner;
         Label(window, "SettingsTitle", "SETTINGS", TopCentre, TopCentre, new Vector2(0, 34), new Vector2(800, 90), 72f).Color = Accent;
 
         Label(window, "MusicLabel", "MUSIC", TopLeft, TopLeft, new Vector2(70, 170), new Vector2(260, 60), 44f, TextAlign.Left);
@@ -78,7 +78,7 @@ static class FrontEndMainPanels
     {
         const string Exit = nameof(MainMenuKorvelBusGame.ExitSelection);
         var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.exitPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
-        var window = Window(panel, "ExitWindow", Centre, Centre, Vector2.Zero, new Vector2(860, 440)).Owner;
+        var window = Window(panel, "ExitWindow", Centre, Centre, new Vector2(BesideRectangle, 0), new Vector2(860, 440)).Owner;
         Label(window, "ExitTitle", "QUIT GAME?", TopCentre, TopCentre, new Vector2(0, 40), new Vector2(760, 90), 70f).Color = Accent;
         Label(window, "ExitQuestion", "Your coins and buses are saved.", TopCentre, TopCentre, new Vector2(0, 140), new Vector2(760, 60), 38f).Color = TextSoft;
         var yes = Button(window, "YesButton", "YES", BottomCentre, BottomCentre, new Vector2(-180, -50), new Vector2(300, 110), Danger, 52f);
