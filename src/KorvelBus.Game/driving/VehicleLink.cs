@@ -75,6 +75,8 @@ public static class VehicleLink
     {
         var bus = BusRig.Create(runtime, Vector3.Zero, Quaternion.Identity, name);
         Body(bus).IsKinematic = startKinematic;
+        // The game starts and kills the engine itself; its engine key is the engine button's (see HudKeys).
+        Controller(bus).EngineKeyToggles = false;
         return bus;
     }
 
@@ -88,6 +90,7 @@ public static class VehicleLink
         buttons.Enabled = false;
         var vehicle = Controller(bus);
         vehicle.Buttons = buttons;
+        buttons.Vehicle = vehicle;
         owner.AddComponent(new DashboardDisplay { Vehicle = vehicle }).Enabled = false;
     }
 
