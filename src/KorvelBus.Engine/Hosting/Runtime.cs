@@ -17,6 +17,14 @@ public sealed class Runtime : IDisposable
     readonly List<SceneObject> objects = [];
     readonly List<Behaviour> behaviours = [];
     readonly List<Behaviour> pendingStart = [];
+    // The behaviours that take frame hooks, in hook order. The frame walks only these, so switched-off content (a
+    // passed road chunk, a level that is not being played) costs nothing per frame however much of it there is.
+    // Changes wait in `joining` and `liveStale` until the next pass begins, so a pass never sees its list move.
+    readonly List<Behaviour> live = [];
+    readonly List<Behaviour> joining = [];
+    bool liveStale;
+    bool destroyedBehaviours;
+    bool destroyedObjects;
     readonly List<IFrameSystem> frameSystems = [];
     readonly List<IFixedStepSystem> fixedSystems = [];
     readonly List<SceneObject> destroyQueue = [];
@@ -267,6 +275,7 @@ public sealed class Runtime : IDisposable
             if (b.Enabled)
             {
                 b.LiveNotified = true;
+                joining.Add(b);
                 b.RunOnEnable();
                 if (b.Stage == BehaviourStage.Created && !pendingStart.Contains(b))
                     pendingStart.Add(b);
@@ -290,6 +299,8 @@ public sealed class Runtime : IDisposable
             if (!c.LiveNotified)
                 continue;
             c.LiveNotified = false;
+            if (c is Behaviour)
+                liveStale = true;
             if (c is Behaviour behaviour)
                 behaviour.RunOnDisable();
             else
@@ -310,6 +321,7 @@ public sealed class Runtime : IDisposable
         else if (b.LiveNotified)
         {
             b.LiveNotified = false;
+            liveStale = true;
             b.RunOnDisable();
         }
     }
@@ -343,10 +355,11 @@ public sealed class Runtime : IDisposable
         RunPendingStarts();
         RunFixedSteps();
 
-        int count = behaviours.Count;
+        SyncLive();
+        int count = live.Count;
         for (int k = 0; k < count; k++)
         {
-            var b = behaviours[k];
+            var b = live[k];
             if (b.Stage == BehaviourStage.Started && b.IsActiveAndEnabled)
                 b.RunUpdate();
         }
@@ -354,10 +367,11 @@ public sealed class Runtime : IDisposable
         Sequences.Advance();
         DelayedCalls.Advance();
 
-        count = behaviours.Count;
+        SyncLive();
+        count = live.Count;
         for (int k = 0; k < count; k++)
         {
-            var b = behaviours[k];
+            var b = live[k];
             if (b.Stage == BehaviourStage.Started && b.IsActiveAndEnabled)
                 b.RunLateUpdate();
         }
@@ -367,6 +381,46 @@ public sealed class Runtime : IDisposable
 
         EndOfFrame();
     }
+
+    /// <summary>Brings the live list up to date: drops what went off, merges what came on, keeping hook order.</summary>
+    void SyncLive()
+    {
+        if (liveStale)
+        {
+            liveStale = false;
+            live.RemoveAll(static b =>
+            {
+                if (b.LiveNotified && b.Stage != BehaviourStage.Destroyed)
+                    return false;
+                b.InLiveList = false;
+                return true;
+            });
+        }
+        if (joining.Count == 0)
+            return;
+        int before = live.Count;
+        foreach (var b in joining)
+        {
+            if (!b.LiveNotified || b.InLiveList || b.Stage == BehaviourStage.Destroyed)
+                continue;
+            b.InLiveList = true;
+            live.Add(b);
+        }
+        joining.Clear();
+        if (live.Count == before)
+            return;
+        // Mostly the newcomers already come last (new objects are attached last); sort only when they do not.
+        bool ordered = true;
+        for (int k = Math.Max(before, 1); k < live.Count && ordered; k++)
+            ordered = HookOrder(live[k - 1], live[k]) < 0;
+        if (!ordered)
+            live.Sort(HookOrderComparison);
+    }
+
+    static readonly Comparison<Behaviour> HookOrderComparison = HookOrder;
+
+    static int HookOrder(Behaviour a, Behaviour b) =>
+        a.RunOrder != b.RunOrder ? a.RunOrder.CompareTo(b.RunOrder) : a.Sequence.CompareTo(b.Sequence);
 
     void RunPendingStarts()
     {
@@ -436,7 +490,13 @@ public sealed class Runtime : IDisposable
             scratch.Clear();
         }
         Scenes.ApplyPendingLoad();
-        behaviours.RemoveAll(static b => b.Stage == BehaviourStage.Destroyed);
+        SweepDestroyed();
+        // Only a frame that destroyed something sweeps the list, so steady play never walks every behaviour.
+        if (destroyedBehaviours)
+        {
+            destroyedBehaviours = false;
+            behaviours.RemoveAll(static b => b.Stage == BehaviourStage.Destroyed);
+        }
     }
 
     /// <summary>Destroys at once: disable and destroy hooks, sequences and delayed calls dropped, detached from the tree.</summary>
@@ -456,6 +516,7 @@ public sealed class Runtime : IDisposable
                 DelayedCalls.CancelAll(b);
                 bool wasCreated = b.Stage is BehaviourStage.Created or BehaviourStage.Started;
                 b.Stage = BehaviourStage.Destroyed;
+                destroyedBehaviours = true;
                 if (wasCreated)
                     b.RunOnDestroy();
             }
@@ -463,7 +524,17 @@ public sealed class Runtime : IDisposable
         }
         obj.IsDestroyed = true;
         obj.Transform.DetachFromParentForDestroy();
-        objects.Remove(obj);
+        // The list is swept once for all destroyed objects (SweepDestroyed): removing them one by one scanned it
+        // once per object.
+        destroyedObjects = true;
+    }
+
+    void SweepDestroyed()
+    {
+        if (!destroyedObjects)
+            return;
+        destroyedObjects = false;
+        objects.RemoveAll(static o => o.IsDestroyed);
     }
 
     /// <summary>Destroys every root object not marked to survive; used by scene loads.</summary>
@@ -476,6 +547,7 @@ public sealed class Runtime : IDisposable
         foreach (var o in scratch)
             DestroyNow(o);
         scratch.Clear();
+        SweepDestroyed();
         destroyQueue.RemoveAll(static o => o.IsDestroyed);
     }
 
