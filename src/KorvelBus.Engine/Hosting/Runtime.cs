@@ -551,8 +551,12 @@ public sealed class Runtime : IDisposable
         destroyQueue.RemoveAll(static o => o.IsDestroyed);
     }
 
+    /// <summary>True once the runtime has been disposed; its objects then take no more hooks.</summary>
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         // A service is often both a module and a system (the physics world): each is disposed once.
         var disposed = new HashSet<IDisposable>(ReferenceEqualityComparer.Instance);
         foreach (var service in frameSystems.Cast<object>().Concat(fixedSystems).Concat(modules.Values))
