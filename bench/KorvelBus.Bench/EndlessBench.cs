@@ -13,7 +13,9 @@ namespace KorvelBus.Bench;
 /// timed after 10 chunks have been passed and again after 2,000; the chunks in between are passed for real but
 /// quickly, by carrying the bus through each chunk's exit volume (the chunks are laid, paid for and switched off
 /// exactly as in play). Reports simulation frames, drawn frames when a display is present (low preset, 1280x720),
-/// the bytes each passed chunk leaves behind, and the ratio of the two frame costs (target at most 1.1).
+/// the bytes each passed chunk leaves behind, and the ratio of the two frame costs (target at most 1.1). Drawn frames
+/// show a different stretch of road at each point, so the drawing target is also read in one view: the bus held
+/// still, the switched-off chunks kept, then destroyed.
 /// Usage: endless [passed=2000]
 /// </summary>
 static class EndlessBench
@@ -91,6 +93,21 @@ static class EndlessBench
 
             if (quiet)
                 return 0;
+            // The same view with and without the switched-off chunks: the bus held still, the passed chunks then
+            // destroyed. What the road leaves behind is the whole difference.
+            bot.SetDriving(false);
+            VehicleLink.SetKinematic(bus, true);
+            host.RunFrames(30);
+            var kept = Sample(host, renderer, 0);
+            int dropped = 0;
+            foreach (var o in runtime.Objects)
+                if (o.Transform.Parent == null && !o.ActiveSelf && o.GetComponent<EndlessLane>() != null)
+                {
+                    runtime.Destroy(o);
+                    dropped++;
+                }
+            host.RunFrames(2);
+            var without = Sample(host, renderer, 0);
             double perChunk = (double)(bytesLate - bytesEarly) / (passed - passedEarly);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"endless: {passedEarly} chunks passed: {early}"));
@@ -100,12 +117,19 @@ static class EndlessBench
                 $"endless: {perChunk:0} bytes of heap per passed chunk; endlessCoin {runtime.Store.GetInt(SavedKeys.EndlessCoin)}"));
             double simRatio = late.SimMedian / early.SimMedian;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: simulation ratio {simRatio:0.000} (median), {late.SimMean / early.SimMean:0.000} (mean)"));
-            bool ok = simRatio <= 1.1;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: bus held, {dropped} switched-off chunks kept: {kept}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: bus held, the same chunks destroyed: {without}"));
+            double heldSim = kept.SimCpu / without.SimCpu;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: same view, kept / destroyed: simulation {heldSim:0.000} (cpu), {kept.SimMedian / without.SimMedian:0.000} (median)"));
+            bool ok = simRatio <= 1.1 && heldSim <= 1.1;
             if (display)
             {
+                // Drawn frames after 10 and after 2,000 chunks show different stretches of road (a town costs more
+                // than a field), so the drawing target is read in the same view.
                 double drawRatio = late.DrawMedian / early.DrawMedian;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: drawn frame ratio {drawRatio:0.000} (median)"));
-                ok &= drawRatio <= 1.1;
+                double heldDraw = kept.DrawCpu / without.DrawCpu;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: drawn frame, 2,000 / 10 chunks {drawRatio:0.000} (median; different views); same view, kept / destroyed {heldDraw:0.000} (cpu), {kept.DrawMedian / without.DrawMedian:0.000} (median)"));
+                ok &= heldDraw <= 1.1;
             }
             Console.WriteLine(ok ? "endless: PASS (ratio at most 1.1)" : "endless: FAIL (ratio above 1.1)");
             return ok ? 0 : 1;
@@ -145,11 +169,11 @@ static class EndlessBench
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    sealed record Figures(double SimMean, double SimMedian, double SimP99, double DrawMedian, int Objects, int Behaviours, int Live, double BytesPerFrame, int Collections)
+    sealed record Figures(double SimMean, double SimMedian, double SimP99, double DrawMedian, int Objects, int Behaviours, int Live, double BytesPerFrame, int Collections, string Renderer, double SimCpu, double DrawCpu)
     {
         public override string ToString() =>
-            FormattableString.Invariant($"simulation {SimMean:0.0} us/frame (median {SimMedian:0.0}, p99 {SimP99:0.0})")
-            + (DrawMedian > 0 ? FormattableString.Invariant($", drawn frame median {DrawMedian:0.00} ms") : ", no display: drawing not measured")
+            FormattableString.Invariant($"simulation {SimMean:0.0} us/frame (median {SimMedian:0.0}, p99 {SimP99:0.0}, cpu {SimCpu:0.0})")
+            + (DrawMedian > 0 ? FormattableString.Invariant($", drawn frame median {DrawMedian:0.00} ms, cpu of all threads {DrawCpu:0.00} ms ({Renderer})") : ", no display: drawing not measured")
             + FormattableString.Invariant($"; {BytesPerFrame:0} bytes/frame, {Collections} gen0 collections; {Objects} objects ({Live} live), {Behaviours} behaviours");
     }
 
@@ -161,23 +185,30 @@ static class EndlessBench
         var times = new double[SimFrames];
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
+        // Processor time of the whole process: far steadier than the wall clock on a machine shared with other jobs.
+        var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         for (int k = 0; k < SimFrames; k++)
         {
             long start = Stopwatch.GetTimestamp();
             host.StepFrame();
             times[k] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
+        double simCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMicroseconds / SimFrames;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         collections = GC.CollectionCount(0) - collections;
         double mean = times.Average();
         Array.Sort(times);
-        double drawMedian = 0;
+        double drawMedian = 0, drawCpu = 0;
+        string work = "";
         if (renderer != null)
         {
             var drawn = new double[DrawFrames];
             var watch = new Stopwatch();
+            var drawCpuStart = TimeSpan.Zero;
             for (int k = -30; k < DrawFrames; k++)
             {
+                if (k == 0)
+                    drawCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 watch.Restart();
                 host.StepFrame();
                 Raylib.BeginDrawing();
@@ -186,11 +217,14 @@ static class EndlessBench
                 if (k >= 0)
                     drawn[k] = watch.Elapsed.TotalMilliseconds;
             }
+            drawCpu = (Process.GetCurrentProcess().TotalProcessorTime - drawCpuStart).TotalMilliseconds / DrawFrames;
             Array.Sort(drawn);
             drawMedian = drawn[DrawFrames / 2];
+            var st = renderer.Stats;
+            work = FormattableString.Invariant($"renderers gathered {st.Visible + st.Culled}, visible {st.Visible}, draw calls {st.DrawCalls}");
         }
         var rt = host.Runtime;
         return new Figures(mean, times[SimFrames / 2], times[SimFrames * 99 / 100], drawMedian,
-            rt.Objects.Count, rt.Behaviours.Count, Enumerable.Count(rt.Objects, o => o.ActiveInHierarchy), (double)allocated / SimFrames, collections);
+            rt.Objects.Count, rt.Behaviours.Count, Enumerable.Count(rt.Objects, o => o.ActiveInHierarchy), (double)allocated / SimFrames, collections, work, simCpu, drawCpu);
     }
 }
