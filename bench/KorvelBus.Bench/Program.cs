@@ -27,6 +27,8 @@ static class Program
             return SceneLoadBench.Run();
         if (args is ["render", ..])
             return RenderBench.Run(args[1..]);
+        if (args is ["endless", ..])
+            return EndlessBench.Run(args[1..]);
         var names = args.Length == 0 ? [.. Benchmarks.Keys] : args;
         foreach (string name in names)
         {
