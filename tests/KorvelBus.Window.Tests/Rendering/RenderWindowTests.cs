@@ -62,7 +62,7 @@ public sealed class RenderWindowTests
     [WindowFact]
     public void A_long_blob_shadow_darkens_the_ground_out_to_the_ends_of_the_body_it_lies_under()
     {
-        KorvelBus.Desktop.Tests.TestWindow.Open(Width, Height);
+        TestWindow.Open(Width, Height);
         try
         {
             // Straight down at a plain ground, a bus-sized blob under an object at the origin.
@@ -85,7 +85,7 @@ public sealed class RenderWindowTests
         }
         finally
         {
-            KorvelBus.Desktop.Tests.TestWindow.Release();
+            TestWindow.Release();
         }
     }
 
