@@ -57,13 +57,25 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public void StepFrame()
     {
+        // The close button ends the loop between frames, never inside one: a scene load or an ad in progress is
+        // left, and the save (written whole at each change) stays as the last change left it.
         if (Raylib.WindowShouldClose())
         {
             closed = true;
             return;
         }
         ApplyFrameRate();
-        FollowFocus();
+        bool minimised = Raylib.IsWindowMinimized();
+        FollowFocus(Raylib.IsWindowFocused() && !minimised);
+        if (minimised)
+        {
+            // In the background the game stands still, as an app sent to the background does: no time passes, no
+            // timer runs down, no physics steps. The window still takes its events, so a restore is seen at once.
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            Thread.Sleep(BackgroundPollMilliseconds);
+            return;
+        }
         WindowModes.HandleFullscreenKeys();
         Runtime.Screen.Width = Raylib.GetScreenWidth();
         Runtime.Screen.Height = Raylib.GetScreenHeight();
@@ -118,9 +130,10 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         WindowModes.ApplyTargetFrameRate(target);
     }
 
-    void FollowFocus()
+    const int BackgroundPollMilliseconds = 30;
+
+    void FollowFocus(bool now)
     {
-        bool now = Raylib.IsWindowFocused();
         if (now == focused)
             return;
         focused = now;
