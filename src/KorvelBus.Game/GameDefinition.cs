@@ -53,6 +53,7 @@ public static class GameDefinition
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.SetModule(ReadLinks(runtime));
+        UiSystem.Of(runtime).Theme = GameTheme.Ui;
         CheckContent(runtime);
         DriveBot.Install(runtime);
     }

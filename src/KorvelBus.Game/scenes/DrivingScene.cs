@@ -96,10 +96,15 @@ public static class DrivingScene
         c.LevelFEarnig = panels.Fail.Earning;
         c.LevelFTimer = panels.Fail.Timer;
         c.LevelFNetEarning = panels.Fail.NetEarning;
+        c.LevelUpPaid = panels.Complete.Paid;
+        c.LevelFPaid = panels.Fail.Paid;
+        c.FailReasonText = panels.Fail.Reason!;
         c.DoorButton = hud.DoorButton;
         c.EngineButton = hud.EngineButton;
         Sounds(manager, c);
+        panels.PausePanel.AddComponent(new VolumeSliders { music = panels.MusicSlider, sound = panels.SoundSlider, playing = c.Music });
         DrivingStops.Build(runtime, bus, hud, levels, levelsTwo, outdoor, indoor);
+        DrivingStopsScore.Build(hud.Canvas, panels);
     }
 
     static SceneObject Environment(Runtime runtime)

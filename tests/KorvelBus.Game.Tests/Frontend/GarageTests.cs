@@ -27,7 +27,7 @@ public class GarageTests
         Assert.Equal("|tag:False|select:True|buy:False", Offer(h.Menu));
         Assert.Equal("1000/1000", OnShow(h.Menu));
 
-        string[] expected = ["4000$|tag:True|select:False|buy:True", "6000$|tag:True|select:False|buy:True", "25000$|tag:True|select:False|buy:True"];
+        string[] expected = ["4000|tag:True|select:False|buy:True", "6000|tag:True|select:False|buy:True", "25000|tag:True|select:False|buy:True"];
         string[] shows = ["0100/0100", "0010/0010", "0001/0001"];
         for (int k = 0; k < 3; k++)
         {
@@ -112,7 +112,7 @@ public class GarageTests
     {
         using var h = OpenGarage(new Dictionary<string, int> { [SavedKeys.Truck1] = value });
         h.Press(Increase);
-        Assert.Equal("4000$|tag:True|select:False|buy:True", Offer(h.Menu));
+        Assert.Equal("4000|tag:True|select:False|buy:True", Offer(h.Menu));
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
 
     const float PathSpacing = 2f;
 
+    /// <summary>Metres past the parking marker the bot aims at, so the front of the bus crosses the STOP line.</summary>
+    const float PullPast = 1f;
+
     readonly List<Vector3> path = [];
     GamePlayKorvelBusGame? level;
     bool enginePressed;
@@ -116,14 +119,19 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
         }
     }
 
-    /// <summary>The lane from just behind the bus to the stop, ending on the stop's parking marker.</summary>
+    /// <summary>
+    /// The bay's line from just behind the bus to the stop, ending a little past the parking marker: the bus pulls
+    /// into the bay straight and slows to a crawl, so its front reaches the STOP line before it comes to rest.
+    /// </summary>
     void PlanTo(StopRoute route, Vector3 from, SceneObject stop, float at, float offset)
     {
         path.Clear();
         float start = MathF.Max(0f, route.Along(from) - PathSpacing);
         for (float s = start; s < at; s += PathSpacing)
             path.Add(route.PointAt(s, offset));
-        path.Add(stop.Transform.GetChild(0).Position);
+        var marker = stop.Transform.GetChild(0);
+        path.Add(marker.Position);
+        path.Add(marker.Position + marker.Forward * PullPast);
         if (path.Count < 2)
             path.Insert(0, from);
     }
