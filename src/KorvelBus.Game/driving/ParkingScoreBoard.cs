@@ -11,7 +11,7 @@ public sealed class ParkingScoreBoard : Behaviour
 {
     public const float NoticeSeconds = 3.5f;
 
-    public static readonly ColorRgba StarLit = UiPalette.Accent;
+    public static readonly ColorRgba StarLit = GameTheme.Accent;
     public static readonly ColorRgba StarDim = ColorRgba.FromHex("#4a5670");
 
     // Published for the stop sequence on the bus, which records each park here.

@@ -85,7 +85,8 @@ public sealed partial class MainMenuKorvelBusGame
         {
             CarCoins.Text = "";
             PriceTag.SetActive(false);
-            Store.SetInt(SavedKeys.Coins, Store.GetInt(SavedKeys.Coins) - price);
+            // The balance covers the price, so what is left is never below 0.
+            SavedAmounts.Add(Store, SavedKeys.Coins, -price);
             Store.SetInt(BusKeys[bus]!, 1);
             SelectButton.SetActive(true);
             BuyButton.SetActive(false);

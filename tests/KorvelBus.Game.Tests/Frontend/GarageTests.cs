@@ -68,6 +68,8 @@ public class GarageTests
     [InlineData(3, 6000, true, SavedKeys.Truck2)]
     [InlineData(4, 24999, false, SavedKeys.Truck3)]
     [InlineData(4, 25000, true, SavedKeys.Truck3)]
+    [InlineData(4, int.MaxValue, true, SavedKeys.Truck3)]
+    [InlineData(2, -2147482796, false, SavedKeys.Truck1)] // a balance that once wrapped buys nothing and stays as it is
     public void A_bus_is_bought_when_the_coins_reach_its_price(int bus, int coins, bool bought, string key)
     {
         int[] prices = [0, 0, 4000, 6000, 25000];
