@@ -16,7 +16,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     readonly UiRenderer ui = new();
     readonly IDisposable? audio;
     int appliedFrameRate = -1;
-    bool focused = true;
+    readonly WindowPresence presence = new();
     bool closed;
     bool drewFrame;
 
@@ -65,9 +65,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
             return;
         }
         ApplyFrameRate();
-        bool minimised = Raylib.IsWindowMinimized();
-        FollowFocus(Raylib.IsWindowFocused() && !minimised);
-        if (minimised)
+        if (!presence.Follow(Runtime, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
         {
             // In the background the game stands still, as an app sent to the background does: no time passes, no
             // timer runs down, no physics steps. The window still takes its events, so a restore is seen at once.
@@ -131,14 +129,6 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     }
 
     const int BackgroundPollMilliseconds = 30;
-
-    void FollowFocus(bool now)
-    {
-        if (now == focused)
-            return;
-        focused = now;
-        Runtime.SetApplicationPaused(!now);
-    }
 
     public void Dispose()
     {
