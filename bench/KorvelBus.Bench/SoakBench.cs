@@ -61,6 +61,8 @@ static class SoakBench
             last = SettledMemory();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"soak: endless road for {endlessMinutes:0.#} min of play: {runtime.Store.GetInt(SavedKeys.EndlessCoin)} endless coins; memory {last / 1024.0 / 1024.0:0.0} MB"));
+            if (runtime.Store.GetInt(SavedKeys.EndlessCoin) == 0)
+                Console.WriteLine("soak: note: the endless road paid nothing (no road generator yet, or the bot does not drive it)");
         }
 
         double growth = first == 0 ? 0 : (double)(last - first) / first;
