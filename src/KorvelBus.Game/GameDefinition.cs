@@ -1,3 +1,4 @@
+using KorvelBus.Ads;
 using KorvelBus.Engine;
 
 namespace KorvelBus.Game;
@@ -46,6 +47,10 @@ public static class GameDefinition
     {
         ArgumentNullException.ThrowIfNull(settings);
         settings.Register<FrontEndLinks>(FrontEndLinks.SectionName);
+        settings.Register(AdsSettings.SectionName, static s => AdsSettings.Read(s));
+        settings.Register(AdNetworkSettings.SectionName, static s => AdNetworkSettings.Read(s));
+        settings.Register(ConsentSettings.SectionName, static s => ConsentSettings.Read(s));
+        settings.Register(DeviceSettings.SectionName, static s => DeviceSettings.Read(s));
     }
 
     /// <summary>Registers the game's modules with the runtime; the host loads build position 0 afterwards.</summary>
@@ -56,6 +61,9 @@ public static class GameDefinition
         UiSystem.Of(runtime).Theme = GameTheme.Ui;
         CheckContent(runtime);
         DriveBot.Install(runtime);
+        // The ads and consent SDKs bring their overlay, above every scene, before the first scene loads.
+        Ads.AdNetwork.Of(runtime);
+        Ads.ConsentInformation.Of(runtime);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using KorvelBus.Ads;
 using System.Text.Json.Nodes;
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Engine;
@@ -44,6 +45,7 @@ static class GameLauncher
             var log = session.Log;
             ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
             log.Info($"random seed {seed} (replay with --seed {seed})");
+            var mixdown = options.RenderAudioFile != null ? new MixdownBackend() : null;
             var services = new RuntimeServices
             {
                 Store = session.Store,
@@ -51,11 +53,15 @@ static class GameLauncher
                 Platform = PlatformFor(options, log),
                 Catalogue = GameDefinition.CreateCatalogue(),
                 Seed = seed,
-                AudioBackend = options.Headless ? null : OpenWindowAndAudio(window, quality, graphics.Vsync),
+                AudioBackend = options.Headless ? mixdown : OpenWindowAndAudio(window, quality, graphics.Vsync),
             };
+            if (services.AudioBackend is RaylibAudioBackend { IsAudible: false })
+                log.Warning("no sound device: the game runs silently");
             int code = options.Headless
-                ? RunHeadless(options, settings, services, session.Notice, errors)
-                : RunWindow(options, settings, quality, services, session.Notice, errors);
+                ? RunHeadless(options, settings, session.Consent, services, session.Notice, errors)
+                : RunWindow(options, settings, session.Consent, quality, services, session.Notice, errors);
+            if (mixdown != null && !WriteMix(mixdown, options.RenderAudioFile!, errors))
+                code = ExitCodes.Failure;
             // A save the game could not use was shown in the window; the run still failed.
             return session.Refused ? ExitCodes.Failure : code;
         }
@@ -78,6 +84,20 @@ static class GameLauncher
     {
         var desktop = new DesktopPlatformServices(log);
         return options.Headless ? new NullPlatformServices(log) { SystemMemoryMegabytes = desktop.SystemMemoryMegabytes } : desktop;
+    }
+
+    static bool WriteMix(MixdownBackend mix, string path, TextWriter errors)
+    {
+        try
+        {
+            mix.WriteWav(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"error: could not write the sound to '{path}': {e.Message}");
+            return false;
+        }
     }
 
     static bool HasDisplay() =>
@@ -119,24 +139,25 @@ static class GameLauncher
         return RaylibAudioBackend.Open();
     }
 
-    static int RunHeadless(HostOptions options, GameSettings settings, RuntimeServices services, StartupNotice? notice, TextWriter errors)
+    static int RunHeadless(HostOptions options, GameSettings settings, ConsentStorage consent, RuntimeServices services, StartupNotice? notice, TextWriter errors)
     {
         using var host = new HeadlessHost(services);
-        Start(host.Runtime, settings, notice);
+        Start(host.Runtime, settings, consent, notice);
         return Drive(new HeadlessDriver(host), options, errors);
     }
 
-    static int RunWindow(HostOptions options, GameSettings settings, RenderQualityPreset quality, RuntimeServices services, StartupNotice? notice, TextWriter errors)
+    static int RunWindow(HostOptions options, GameSettings settings, ConsentStorage consent, RenderQualityPreset quality, RuntimeServices services, StartupNotice? notice, TextWriter errors)
     {
         var runtime = new Runtime(services);
         using var driver = WindowDriver.Attach(runtime, quality, services.AudioBackend as IDisposable);
-        Start(runtime, settings, notice);
+        Start(runtime, settings, consent, notice);
         return Drive(driver, options, errors);
     }
 
-    static void Start(Runtime runtime, GameSettings settings, StartupNotice? notice)
+    static void Start(Runtime runtime, GameSettings settings, ConsentStorage consent, StartupNotice? notice)
     {
         runtime.SetModule(settings);
+        runtime.SetModule(consent);
         if (notice != null)
             StartupNotices.Of(runtime).Add(notice);
         GameDefinition.Install(runtime);

@@ -23,4 +23,7 @@ public sealed record HostOptions
     public string? ConfigFile { get; init; }
     public bool Gallery { get; init; }
     public GraphicsQuality? Quality { get; init; }
+
+    /// <summary>Run headless and write everything the game played, mixed, to this WAV file.</summary>
+    public string? RenderAudioFile { get; init; }
 }

@@ -1,3 +1,4 @@
+using KorvelBus.Ads;
 using KorvelBus.Engine;
 using KorvelBus.Game;
 
@@ -17,6 +18,7 @@ sealed class SaveSession : IDisposable
     SaveFolderLock? folderLock;
     FileLogSink? logFile;
     FileSavedStore? store;
+    FileSavedStore? consentStore;
 
     SaveSession(GameLog log) => Log = log;
 
@@ -26,6 +28,9 @@ sealed class SaveSession : IDisposable
     public ISavedStore Store => (ISavedStore?)store ?? EmptyStore;
 
     InMemorySavedStore EmptyStore { get; } = new();
+
+    /// <summary>The player's answer to the consent form, kept beside the save in a file of its own.</summary>
+    public ConsentStorage Consent { get; private set; } = new(new InMemorySavedStore());
 
     /// <summary>What the player must read before play; null when the save was whole.</summary>
     public StartupNotice? Notice { get; private set; }
@@ -47,6 +52,7 @@ sealed class SaveSession : IDisposable
             log.AddSink(session.logFile);
             session.store = FileSavedStore.Open(session.folderLock, log);
             session.Notice = Told(session.store.Report);
+            session.OpenConsent(log);
             return session;
         }
         catch (SaveFolderLockedException)
@@ -66,6 +72,20 @@ sealed class SaveSession : IDisposable
             errors.WriteLine($"error: {e.Message}");
             return session.Refuse(options, new StartupNotice("Your save cannot be opened",
                 $"The game could not read or write its save, so it stops here and changes nothing.\n{e.Message}", StopsTheGame: true));
+        }
+    }
+
+    void OpenConsent(GameLog log)
+    {
+        try
+        {
+            consentStore = FileSavedStore.Open(folderLock!, log, ConsentStorage.FileName);
+            Consent = new ConsentStorage(consentStore);
+        }
+        catch (SaveStoreException e)
+        {
+            // Only the consent answer is lost: the form is simply asked again on the next start.
+            log.Warning($"the consent answer cannot be kept ({e.Message}); the form will be shown again next time");
         }
     }
 
@@ -91,6 +111,7 @@ sealed class SaveSession : IDisposable
 
     public void Dispose()
     {
+        consentStore?.Dispose();
         store?.Dispose();
         logFile?.Dispose();
         folderLock?.Dispose();

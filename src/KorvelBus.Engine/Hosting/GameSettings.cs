@@ -52,6 +52,17 @@ public sealed class GameSettings
         known[name] = () => Section<T>(name);
     }
 
+    /// <summary>
+    /// Makes <paramref name="name"/> a known section whose reading does more than bind its fields (a range, a value
+    /// that must not be null); <paramref name="check"/> reads it and throws <see cref="SettingsException"/> when wrong.
+    /// </summary>
+    public void Register(string name, Action<GameSettings> check)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(check);
+        known[name] = () => check(this);
+    }
+
     public IEnumerable<string> KnownSections => known.Keys;
 
     /// <summary>
@@ -69,7 +80,8 @@ public sealed class GameSettings
             check();
     }
 
-    string SourceOf(string section) => sources.TryGetValue(section, out var s) ? s : "settings";
+    /// <summary>Where a section's values last came from (a file's path, "command line"), for messages about its values.</summary>
+    public string SourceOf(string section) => sources.TryGetValue(section, out var s) ? s : "settings";
 
     /// <summary>Lays a JSON document of sections over the current settings; objects merge, other values replace.</summary>
     public void Overlay(string json, string sourceName)

@@ -113,6 +113,27 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// Hides this frame's keys, pointer buttons, axes, pad and touches from everything that reads after the call, as
+    /// a window that takes the whole input does (a full-screen ad over the game). No edges are made: a key held
+    /// through it counts again only when it is pressed again.
+    /// </summary>
+    public void Withhold()
+    {
+        Array.Clear(held);
+        Array.Clear(pressed);
+        Array.Clear(released);
+        Array.Clear(pointerHeld);
+        Array.Clear(pointerPressed);
+        Array.Clear(pointerReleased);
+        Array.Clear(padHeld);
+        Array.Clear(padPressed);
+        axes.Clear();
+        touches.Clear();
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0f;
+    }
+
     // --------------------------------------------------------- keyboard
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];

@@ -22,13 +22,13 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
     readonly string backupPath;
     byte[]? lastGood;
 
-    FileSavedStore(SaveFolderLock folderLock, bool ownsLock, GameLog log)
+    FileSavedStore(SaveFolderLock folderLock, bool ownsLock, GameLog log, string fileName = FileName)
     {
         this.folderLock = folderLock;
         this.ownsLock = ownsLock;
         this.log = log;
-        savePath = Path.Combine(folderLock.Folder, FileName);
-        backupPath = Path.Combine(folderLock.Folder, BackupFileName);
+        savePath = Path.Combine(folderLock.Folder, fileName);
+        backupPath = savePath + ".bak";
         values = new Dictionary<string, int>(StringComparer.Ordinal);
     }
 
@@ -54,6 +54,19 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(held);
         return Load(new FileSavedStore(held, ownsLock: false, log));
+    }
+
+    /// <summary>
+    /// A second store of its own file in a folder whose lock the caller holds, with the same atomic writes and
+    /// backup (records that live beside the save, such as the player's consent answer).
+    /// </summary>
+    public static FileSavedStore Open(SaveFolderLock held, GameLog log, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(held);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        if (fileName != Path.GetFileName(fileName) || fileName == FileName)
+            throw new ArgumentException($"'{fileName}' must be a plain file name other than the save's", nameof(fileName));
+        return Load(new FileSavedStore(held, ownsLock: false, log, fileName));
     }
 
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;

@@ -113,6 +113,9 @@ public static class DrivingHud
         var engine = Button(canvas, "EngineButton", "", Right, new Vector2(-28, 40), new Vector2(150, 150), ButtonRed, ColorRgba.FromHex("#8a1f19"), "engine", ImageShape.Circle);
         engine.Bind(nameof(GamePlayKorvelBusGame.EngineStartCalling), controller.EngineStartCalling);
         engine.Clicked += controller.EngineSound;
+        // The same press turns the key: the engine is heard starting.
+        if (bus.GetComponent<Vehicle.EngineAudio>() is { } engineAudio)
+            engine.Clicked += engineAudio.Ignite;
         engine.Owner.SetActive(false);
 
         // Every button a level needs has a key and a pad button, named on a cap beside it while they are in use.

@@ -62,6 +62,7 @@ public static class DrivingScene
 
         var generator = runtime.Create("levelGenerator");
         generator.SetActive(false);
+        EndlessRoadBuilder.Build(runtime, generator);
 
         var selection = manager.AddComponent<LevelSeletionKorvelBusGame>();
         selection.levels = levels;
@@ -134,6 +135,8 @@ public static class DrivingScene
             var q = new Vector3(random.Range(-8f, 8f), random.Range(snowFall.bottom, snowFall.top), random.Range(3f, 17f));
             DrivingShapes.Box(snow, "Flake", q, new Vector3(0.09f, 0.09f, 0.09f), ColorRgba.White);
         }
+        // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes.
+        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.6f });
         rain.SetActive(false);
         snow.SetActive(false);
         return (rain, snow);
@@ -142,12 +145,12 @@ public static class DrivingScene
     static void Sounds(SceneObject parent, GamePlayKorvelBusGame c)
     {
         var audio = parent.AddChild("Audio");
-        c.Music = DrivingSounds.Source(audio, "Music", Kit.SoundKit.MenuMusic, loop: true);
+        c.Music = GameSounds.Source(audio, "Music", GameSounds.DriveMusic, AudioBus.Music, loop: true);
         c.Music.PlayOnAwake = true;
-        c.CoinCount = DrivingSounds.Source(audio, "CoinCount", Kit.SoundKit.Coin);
-        c.DoorbtnSound = DrivingSounds.Source(audio, "DoorbtnSound", Kit.SoundKit.DoorButtonClick);
-        c.DoorMusic = DrivingSounds.Source(audio, "DoorMusic", Kit.SoundKit.DoorHiss);
-        c.StartEngineMessage = DrivingSounds.Source(audio, "StartEngineMessage", DrivingSounds.Tone("engine", 1.2f, 60f, 140f, 0.5f));
-        c.horn = DrivingSounds.Source(audio, "horn", Kit.SoundKit.Horn);
+        c.CoinCount = GameSounds.Source(audio, "CoinCount", GameSounds.CoinCount);
+        c.DoorbtnSound = GameSounds.Source(audio, "DoorbtnSound", GameSounds.DoorButton);
+        c.DoorMusic = GameSounds.Source(audio, "DoorMusic", GameSounds.DoorOpen);
+        c.StartEngineMessage = GameSounds.Source(audio, "StartEngineMessage", GameSounds.EngineStartVoice, AudioBus.Voice);
+        c.horn = GameSounds.Source(audio, "horn", GameSounds.Horn);
     }
 }

@@ -9,7 +9,7 @@ namespace KorvelBus.Game;
 /// when it shows, drives the road to the stop the route guide points at, and presses the door button when it
 /// shows. Scenarios switch it on with <c>drive on</c>.
 /// </summary>
-public sealed class DriveBot : IDriveBot, IFrameSystem
+public sealed partial class DriveBot : IDriveBot, IFrameSystem
 {
     /// <summary>How long the bot looks at a button before it presses it, like a player would.</summary>
     public const float ReactionSeconds = 0.5f;
@@ -62,6 +62,7 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
             enginePressed = false;
             doorSeen = engineSeen = -1f;
             routedTo = null;
+            plannedRoad = -1;
         }
         var ui = UiSystem.Of(runtime);
         float now = (float)runtime.Clock.UnscaledTime;
@@ -90,6 +91,11 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
 
     void Drive(GamePlayKorvelBusGame controller)
     {
+        if (MainMenuKorvelBusGame.mode == 3)
+        {
+            DriveEndless(controller);
+            return;
+        }
         var parts = PlayerCollisionControlKorvelBusGame.Instance;
         var route = RouteGuide.Instance?.Current;
         if (parts == null || route == null)
@@ -142,5 +148,6 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
         if (bus != null && !bus.IsDestroyed)
             bus.GetComponent<Autopilot>()?.Disengage();
         routedTo = null;
+        plannedRoad = -1;
     }
 }
