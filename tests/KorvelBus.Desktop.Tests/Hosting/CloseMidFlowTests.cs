@@ -17,6 +17,8 @@ public class CloseMidFlowTests
         using var dir = new TempFolder();
         string script = dir.File("close.txt");
         File.WriteAllText(script, $"""
+            within 5 expect visible ConsentAccept
+            click ConsentAccept
             within 5 expect scene MainMenuKorvelBusGame
             store coins 4000
             press MainMenuKorvelBusGameSelection play
