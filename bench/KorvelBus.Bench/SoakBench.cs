@@ -34,7 +34,11 @@ static class SoakBench
         var runtime = host.Runtime;
         GameDefinition.Install(runtime);
         runtime.Scenes.LoadImmediately(SceneBuildOrder.StartupPosition);
-        host.RunFrames(2);
+        if (!AnswerConsent(host))
+        {
+            Console.WriteLine("soak: FAIL: the game never reached the front end");
+            return 1;
+        }
         runtime.GetModule<IDriveBot>()!.SetDriving(true);
 
         var watch = Stopwatch.StartNew();
@@ -55,25 +59,40 @@ static class SoakBench
                     failures++;
             }
         }
+        double growth = first == 0 ? 0 : (double)(last - first) / first;
+        double endlessGrowth = 0;
         if (endlessMinutes > 0)
         {
-            PlayEndless(host, endlessMinutes);
-            last = SettledMemory();
+            // The road's own memory is settled after its first sixth; from there to the end it must stay flat too.
+            var (settled, end) = PlayEndless(host, endlessMinutes);
+            endlessGrowth = (double)(end - settled) / settled;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"soak: endless road for {endlessMinutes:0.#} min of play: {runtime.Store.GetInt(SavedKeys.EndlessCoin)} endless coins; memory {last / 1024.0 / 1024.0:0.0} MB"));
+                $"soak: endless road for {endlessMinutes:0.#} min of play: {runtime.Store.GetInt(SavedKeys.EndlessCoin)} endless coins; memory {settled / 1024.0 / 1024.0:0.0} MB after a sixth of it, {end / 1024.0 / 1024.0:0.0} MB at the end ({endlessGrowth:+0.0%;-0.0%})"));
             if (runtime.Store.GetInt(SavedKeys.EndlessCoin) == 0)
                 Console.WriteLine("soak: note: the endless road paid nothing (no road generator yet, or the bot does not drive it)");
         }
 
-        double growth = first == 0 ? 0 : (double)(last - first) / first;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {played} levels in {watch.Elapsed.TotalSeconds:0} s; memory after the first {first / 1024.0 / 1024.0:0.0} MB, after the last {last / 1024.0 / 1024.0:0.0} MB ({growth:+0.0%;-0.0%}); {errors.Count} error lines"));
         foreach (string line in errors.Lines.Take(10))
             Console.WriteLine("soak: error logged: " + line);
-        bool ok = failures == 0 && errors.Count == 0 && growth <= AllowedGrowth;
+        bool ok = failures == 0 && errors.Count == 0 && growth <= AllowedGrowth && endlessGrowth <= AllowedGrowth;
         if (!ok)
-            Console.WriteLine($"soak: FAIL: {failures} levels not completed, {errors.Count} errors logged, memory growth {growth:0.0%} (allowed {AllowedGrowth:0%})");
+            Console.WriteLine($"soak: FAIL: {failures} levels not completed, {errors.Count} errors logged, memory growth {growth:0.0%} over the levels and {endlessGrowth:0.0%} on the endless road (allowed {AllowedGrowth:0%})");
         return ok ? 0 : 1;
+    }
+
+    /// <summary>Answers the consent form as a player does, so the ads run through the soak as they do in play.</summary>
+    static bool AnswerConsent(HeadlessHost host)
+    {
+        var runtime = host.Runtime;
+        for (int frame = 0; frame < 600 && runtime.Scenes.ActiveSceneName != SceneBuildOrder.MainMenu; frame++)
+        {
+            if (runtime.Find("ConsentAccept")?.GetComponent<Button>() is { } accept)
+                UiSystem.Of(runtime).TryClick(accept, out _);
+            host.StepFrame();
+        }
+        return runtime.Scenes.ActiveSceneName == SceneBuildOrder.MainMenu;
     }
 
     /// <summary>Loads the level as the level selection does and plays it until its result panel shows.</summary>
@@ -100,12 +119,15 @@ static class SoakBench
         return (false, host.Runtime.Clock.Time - start);
     }
 
-    static void PlayEndless(HeadlessHost host, double minutes)
+    static (long Settled, long End) PlayEndless(HeadlessHost host, double minutes)
     {
         MainMenuKorvelBusGame.mode = 3;
         MainMenuKorvelBusGame.levelNo = 1;
         host.Runtime.Scenes.LoadScene(SceneBuildOrder.GamePlay);
-        host.RunSeconds(minutes * 60);
+        host.RunSeconds(minutes * 10);
+        long settled = SettledMemory();
+        host.RunSeconds(minutes * 50);
+        return (settled, SettledMemory());
     }
 
     static long SettledMemory()
