@@ -25,6 +25,8 @@ static class Program
             return AnchorBench.Run(args[1..]);
         if (args is ["scene-load"])
             return SceneLoadBench.Run();
+        if (args is ["soak", ..])
+            return SoakBench.Run(args[1..]);
         if (args is ["render", ..])
             return RenderBench.Run(args[1..]);
         if (args is ["endless", ..])

@@ -2,6 +2,7 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Hosting;
 
+[Collection(GameRunCollection.Name)]
 public class GameLauncherTests
 {
     static (int Code, string Errors) Launch(HostOptions options)
