@@ -24,6 +24,19 @@ public class GameLauncherTests
     }
 
     [Fact]
+    public void A_render_run_writes_the_mixed_sound_of_the_frames_it_played()
+    {
+        using var dir = new TempFolder();
+        string wav = dir.File("mix.wav");
+        Assert.Equal((0, ""), Launch(new HostOptions { Headless = true, Frames = 120, SaveDir = dir.Path, RenderAudioFile = wav }));
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        // Two seconds of 16-bit stereo at 44.1 kHz, and the menu music in it.
+        Assert.InRange(bytes.Length - 44, 2 * 44100 * 4 - 4096, 2 * 44100 * 4 + 4096);
+        Assert.Contains(bytes.Skip(44 + 44100 * 4), b => b > 16 && b < 240);
+    }
+
+    [Fact]
     public void A_second_copy_says_the_game_is_already_running()
     {
         using var dir = new TempFolder();
