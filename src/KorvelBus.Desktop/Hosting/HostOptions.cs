@@ -26,7 +26,4 @@ public sealed record HostOptions
 
     /// <summary>Run headless and write everything the game played, mixed, to this WAV file.</summary>
     public string? RenderAudioFile { get; init; }
-
-    /// <summary>Hidden: hammer the saved store in a loop, for the crash-safety test.</summary>
-    public string? StoreTortureDir { get; init; }
 }

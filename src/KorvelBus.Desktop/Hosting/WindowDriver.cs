@@ -1,7 +1,6 @@
 using KorvelBus.Engine;
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Desktop.Ui;
-using KorvelBus.Desktop.VehicleHud;
 using Raylib_cs;
 
 namespace KorvelBus.Desktop;
@@ -15,7 +14,6 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     readonly RaylibInput input = new();
     readonly SceneRenderer renderer;
     readonly UiRenderer ui = new();
-    readonly VehicleHudRenderer vehicleHud = new();
     readonly IDisposable? audio;
     int appliedFrameRate = -1;
     bool focused = true;
@@ -52,6 +50,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         ParticleSimulation.Of(runtime).QualityScale = quality.ParticleScale;
         // Not the driver itself: the runtime disposes its modules, and the driver owns the runtime.
         runtime.SetModule<IScreenshotService>(new WindowScreenshots(driver));
+        // A desktop has a keyboard: key hints show from the start, until the player clicks.
+        runtime.Input.LastDevice = InputDevice.Keyboard;
         return driver;
     }
 
@@ -74,7 +74,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.BeginDrawing();
         renderer.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The driving controls layer in with the canvases: over the HUD they belong to, under the panels above it.
-        ui.Draw(Runtime, vehicleHud);
+        ui.Draw(Runtime);
         Raylib.EndDrawing(); // also collects the next frame's input events
         drewFrame = true;
         Runtime.Input.BeginFrame();
@@ -120,7 +120,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     void FollowFocus()
     {
-        bool now = Raylib.IsWindowFocused();
+        // Losing the focus or being minimised sends the game to the background.
+        bool now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (now == focused)
             return;
         focused = now;

@@ -11,8 +11,12 @@ public static class DrivingScene
 {
     public const string Name = SceneBuildOrder.GamePlay;
 
-    public static void Build(Runtime runtime) =>
-        Build(runtime, DrivingLevelLoader.Shipped(1), DrivingLevelLoader.Shipped(2), DrivingTexts.Instructions());
+    public static void Build(Runtime runtime)
+    {
+        // The content checked at start-up: a broken file is a stand-in here, never a failed scene load.
+        var content = GameContent.Of(runtime);
+        Build(runtime, content.Outdoor, content.Indoor, content.Instructions);
+    }
 
     public static void Build(Runtime runtime, IReadOnlyList<DrivingLevel> outdoor, IReadOnlyList<DrivingLevel> indoor, string[] instructions)
     {
@@ -58,6 +62,7 @@ public static class DrivingScene
 
         var generator = runtime.Create("levelGenerator");
         generator.SetActive(false);
+        EndlessRoadBuilder.Build(runtime, generator);
 
         var selection = manager.AddComponent<LevelSeletionKorvelBusGame>();
         selection.levels = levels;
@@ -92,10 +97,15 @@ public static class DrivingScene
         c.LevelFEarnig = panels.Fail.Earning;
         c.LevelFTimer = panels.Fail.Timer;
         c.LevelFNetEarning = panels.Fail.NetEarning;
+        c.LevelUpPaid = panels.Complete.Paid;
+        c.LevelFPaid = panels.Fail.Paid;
+        c.FailReasonText = panels.Fail.Reason!;
         c.DoorButton = hud.DoorButton;
         c.EngineButton = hud.EngineButton;
         Sounds(manager, c);
+        panels.PausePanel.AddComponent(new VolumeSliders { music = panels.MusicSlider, sound = panels.SoundSlider, playing = c.Music });
         DrivingStops.Build(runtime, bus, hud, levels, levelsTwo, outdoor, indoor);
+        DrivingStopsScore.Build(hud.Canvas, panels);
     }
 
     static SceneObject Environment(Runtime runtime)

@@ -186,6 +186,10 @@ public class ControllerTests
         w.Controller.Restart();
         w.Frames(2);
         Assert.Equal(0, GamePlayKorvelBusGame.DoorBtnPressCounter);
-        Assert.Equal([nameof(AdsManager.hideAllAdmobBanners), nameof(AdsManager.showAdMobBannerTopLeft)], ads.Calls);
+        Assert.NotNull(ads.bannerViewTopLeft);
+        Assert.False(ads.bannerViewTopRightShowing);
+        w.Frames(40);
+        Assert.True(ads.bannerViewTopLeftShowing);
+        Assert.True(ads.bannerViewTopLeft!.IsVisible);
     }
 }
