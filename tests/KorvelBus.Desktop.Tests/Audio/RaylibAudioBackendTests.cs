@@ -55,7 +55,10 @@ public class RaylibAudioBackendTests
         Game.GameDefinition.Install(host.Runtime);
         host.Runtime.Scenes.LoadImmediately(Game.SceneBuildOrder.StartupPosition);
         var result = ScenarioRunner.Run(host, """
-            frames 2
+            within 5 expect visible ConsentAccept
+            click ConsentAccept
+            within 5 expect scene MainMenuKorvelBusGame
+            frames 1
             press MainMenuKorvelBusGameSelection setting
             slide MusicSlider 0.25
             slide SoundSlider 0.5
@@ -63,7 +66,9 @@ public class RaylibAudioBackendTests
             """, "sliders");
         Assert.True(result.Passed, result.Describe());
         // This run's own controller (another test may be running a game of its own in this process).
-        var menu = host.Runtime.Objects.Select(o => o.GetComponent<Game.MainMenuKorvelBusGame>()).Single(m => m != null)!;
+        var menus = new List<Game.MainMenuKorvelBusGame>();
+        host.Runtime.FindBehaviours(menus);
+        var menu = Assert.Single(menus);
         var mixer = host.Runtime.Audio.Mixer;
         // The music slider sets the music's volume, the sound slider the listener's, which the music hears too.
         Assert.Equal(0.25f * mixer.MusicLevel * 0.5f, backend.GainOf(menu.Music) ?? -1f, 3);
