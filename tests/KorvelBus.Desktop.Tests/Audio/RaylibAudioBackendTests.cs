@@ -50,6 +50,9 @@ public class RaylibAudioBackendTests
     [LinuxFact]
     public void The_two_volume_sliders_reach_the_sound_card()
     {
+        // The game keeps its singletons in statics: a game run before this one in the process must not answer for it.
+        Game.MainMenuKorvelBusGame.Instance = null;
+        Game.AdsManager.instance = null;
         using var backend = OpenNullDevice();
         using var host = new HeadlessHost(new RuntimeServices { AudioBackend = backend, Catalogue = Game.GameDefinition.CreateCatalogue() });
         Game.GameDefinition.Install(host.Runtime);
