@@ -19,6 +19,8 @@ static class Program
             return StartupBench.Run();
         if (args is ["startup-once"])
             return StartupBench.Once();
+        if (args is ["driving", ..])
+            return DrivingBench.Run(args[1..]);
         if (args is ["anchor", ..])
             return AnchorBench.Run(args[1..]);
         if (args is ["scene-load"])

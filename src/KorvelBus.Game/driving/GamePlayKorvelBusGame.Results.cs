@@ -12,7 +12,9 @@ public sealed partial class GamePlayKorvelBusGame
     /// never fails again: a late obstacle or a countdown under the complete panel changes nothing.</summary>
     public void LevelFail()
     {
-        if (LevelEnded)
+        // A completed level stays completed. A second fail (the bus touching two fall zones) runs the fail panel's
+        // sequence again, as the first did.
+        if (LevelCompleted)
             return;
         LevelEnded = true;
         EndDriving();
@@ -23,7 +25,7 @@ public sealed partial class GamePlayKorvelBusGame
     /// <see cref="failReason"/> and call <see cref="LevelFail"/>.</summary>
     public void FailFor(LevelFailReason reason)
     {
-        if (LevelEnded)
+        if (LevelCompleted)
             return;
         failReason = reason;
         LevelFail();
@@ -32,6 +34,7 @@ public sealed partial class GamePlayKorvelBusGame
     public void LevelComplete()
     {
         LevelEnded = true;
+        LevelCompleted = true;
         EndDriving();
         StartCoroutine(loadComplete());
     }

@@ -56,6 +56,9 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     /// <summary>True once the level has been completed or failed; an ended level never fails afterwards.</summary>
     public bool LevelEnded { get; private set; }
 
+    /// <summary>True once the level has been completed; no fail can follow it.</summary>
+    public bool LevelCompleted { get; private set; }
+
     /// <summary>True while the pause panel is asked for or shown.</summary>
     public bool IsPaused { get; private set; }
 

@@ -99,6 +99,8 @@ public class GameLauncherTests
         using var dir = new TempFolder();
         string file = dir.File("links.txt");
         File.WriteAllText(file, """
+            within 5 expect visible ConsentAccept
+            click ConsentAccept
             within 5 expect scene MainMenuKorvelBusGame
             press MainMenuKorvelBusGameSelection rateus
             expect log "link requested: https://korvelbus.example.com/store/korvel-bus (not opened: no window)"
@@ -133,6 +135,8 @@ public class GameLauncherTests
             expect text NoticeTitle "{title}"
             {storeCheck}
             press StartupNoticeSelection continue
+            within 5 expect visible ConsentAccept
+            click ConsentAccept
             within 5 expect scene MainMenuKorvelBusGame
             """);
         var (code, errors) = Launch(Headless(dir) with { Frames = null, ScriptFile = file });

@@ -119,7 +119,7 @@ public class StartupContentTests
             && l.Text == "content file outdoor-03.json: route[0].length: is -152; expected 1 to 2000");
 
         Press(rt, nameof(StartupNoticeScreen.StartupNoticeSelection), "continue");
-        host.RunFrames(3);
+        FrontEndHarness.RunStartUp(host);
         Assert.Equal(SceneBuildOrder.MainMenu, rt.Scenes.ActiveSceneName);
         var ui = UiSystem.Of(rt);
         Press(rt, nameof(MainMenuKorvelBusGame.MainMenuKorvelBusGameSelection), "play");
