@@ -20,11 +20,11 @@ public sealed class SchemeChoiceDisplay : Behaviour
 
     protected override void LateUpdate()
     {
-        int scheme = VehicleSchemeSetting.Current;
+        int scheme = VehicleLink.ControlScheme;
         if (scheme == shown)
             return;
         shown = scheme;
-        bool wheel = scheme == VehicleSchemeSetting.SteeringWheel;
+        bool wheel = scheme == VehicleLink.SteeringWheel;
         Paint(steering, steeringTick, wheel);
         Paint(arrows, arrowsTick, !wheel);
     }

@@ -62,7 +62,7 @@ public static class DrivingScene
 
         var generator = runtime.Create("levelGenerator");
         generator.SetActive(false);
-        EndlessRoadBuilder.Build(runtime, generator);
+        EndlessRoadBuilder.Build(runtime, generator, bus.Bus);
 
         var selection = manager.AddComponent<LevelSeletionKorvelBusGame>();
         selection.levels = levels;
@@ -139,7 +139,7 @@ public static class DrivingScene
         snow.Transform.LocalPosition = new Vector3(0f, 7f, 12f);
         snow.AddComponent(ParticlePresets.Snow());
         // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes.
-        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.6f });
+        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.22f });
         rain.SetActive(false);
         snow.SetActive(false);
         return (rain, snow);
