@@ -3,8 +3,9 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Audio;
 
-// The audio device is process-wide: these run one at a time.
-[Collection("AudioDevice")]
+// The audio device is process-wide, so these run one at a time; one of them also runs the whole game, whose ad
+// manager and selections are statics, so they share the collection of the other game runs too.
+[Collection(GameRunCollection.Name)]
 public class RaylibAudioBackendTests
 {
     [LinuxFact]
