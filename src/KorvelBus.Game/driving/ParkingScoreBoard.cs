@@ -62,8 +62,8 @@ public sealed class ParkingScoreBoard : Behaviour
             2 => "GOOD STOP",
             _ => "ROUGH STOP",
         };
-        noticeDetail.Text = score.OffLine.ToString("0.0", CultureInfo.InvariantCulture) + " m off the bay line, "
-            + MathF.Round(score.SpeedKmh).ToString("0", CultureInfo.InvariantCulture) + " km/h at the STOP line";
+        noticeDetail.Text = score.OffLine.ToString("0.0", CultureInfo.InvariantCulture) + " m off the line, "
+            + MathF.Round(score.SpeedKmh).ToString("0", CultureInfo.InvariantCulture) + " km/h at STOP";
         Light(noticeStars, 0, score.Stars);
         notice.SetActive(true);
         noticeLeft = NoticeSeconds;

@@ -48,6 +48,9 @@ public static class VehicleLink
 
     public static float SpeedKmh(SceneObject bus) => Controller(bus).SpeedKmh;
 
+    /// <summary>Makes the bus drive as <paramref name="handling"/> says.</summary>
+    public static void ApplyHandling(SceneObject bus, VehicleHandling handling) => handling.ApplyTo(Controller(bus));
+
     public static void SetKinematic(SceneObject bus, bool kinematic) => Body(bus).IsKinematic = kinematic;
 
     public static bool IsKinematic(SceneObject bus) => Body(bus).IsKinematic;

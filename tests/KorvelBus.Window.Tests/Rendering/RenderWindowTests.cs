@@ -59,6 +59,36 @@ public sealed class RenderWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_long_blob_shadow_darkens_the_ground_out_to_the_ends_of_the_body_it_lies_under()
+    {
+        TestWindow.Open(Width, Height);
+        try
+        {
+            // Straight down at a plain ground, a bus-sized blob under an object at the origin.
+            using var frame = Shot(RenderQuality.Low, "blob-low.png", r =>
+            {
+                var ground = r.Create("Ground");
+                ground.Transform.LocalScale = new Vector3(100f, 1f, 100f);
+                ground.AddComponent(new MeshRenderer { Mesh = SampleMeshes.Plane("Ground"), SharedMaterial = new KorvelBus.Engine.Material("Ground") { Color = ColorRgba.FromHex("#b0b0b0"), Unlit = true } });
+                r.Create("Bus").AddComponent(new BlobShadow { Radius = new Vector2(2f, 7f), Opacity = 1f });
+                var camera = r.Create("Camera");
+                camera.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
+                camera.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+                camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 100f });
+            });
+            float open = Brightness(frame.PixelAt(new Vector3(10f, 0f, 0f)));
+            Assert.True(Brightness(frame.PixelAt(Vector3.Zero)) < open * 0.2f, "the blob is dark in its middle");
+            // Three fifths across and three quarters along: where a long body's rear corner stands.
+            float corner = Brightness(frame.PixelAt(new Vector3(1.2f, 0f, 5.25f)));
+            Assert.True(corner < open * 0.75f, $"the blob fades out before the body's corner: {corner} against open ground {open}");
+        }
+        finally
+        {
+            TestWindow.Release();
+        }
+    }
+
     static Frame Shot(RenderQuality quality, string name, Action<Runtime> build)
     {
         using var host = new HeadlessHost();
