@@ -1,8 +1,9 @@
 namespace KorvelBus.Desktop.Tests;
 
 /// <summary>
-/// Tests that run the whole game in this process through the launcher. The game keeps its selections and its ad
-/// manager in statics, so two such runs must never overlap.
+/// Tests that run the whole game in this process (through the launcher, or a runtime with the game's scenes) or use
+/// the process-wide audio device. The game keeps its selections and its instances in statics, so two such runs must
+/// never overlap.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class GameRunCollection
