@@ -12,9 +12,7 @@ namespace KorvelBus.Game;
 public sealed partial class AdsManager : Behaviour
 {
     // Reached by every scene through this one field.
-#pragma warning disable CA2211
     public static AdsManager? instance;
-#pragma warning restore CA2211
 
     // Settings of the build, which the start-up scene fills in (see Configure).
 #pragma warning disable IDE0052, CS0414 // the screen orientation is a setting the SDK reads on its own

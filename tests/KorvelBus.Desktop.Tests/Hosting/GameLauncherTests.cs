@@ -2,6 +2,7 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Hosting;
 
+[Collection(GameRunCollection.Name)]
 public class GameLauncherTests
 {
     static (int Code, string Errors) Launch(HostOptions options)
@@ -21,6 +22,24 @@ public class GameLauncherTests
         Assert.Equal((0, ""), Launch(Headless(dir)));
         Assert.True(File.Exists(dir.File(FileLogSink.FileName)));
         Assert.Equal("last run", File.ReadAllText(dir.File(FileLogSink.PreviousFileName)));
+    }
+
+    [Fact]
+    public void A_render_run_writes_the_mixed_sound_of_what_it_played()
+    {
+        using var dir = new TempFolder();
+        string wav = dir.File("mix.wav"), script = dir.File("menu.txt");
+        File.WriteAllText(script, "within 5 expect visible ConsentAccept\nclick ConsentAccept\nwithin 5 expect scene MainMenuKorvelBusGame\nwait 2\n");
+        Assert.Equal((0, ""), Launch(new HostOptions { Headless = true, ScriptFile = script, SaveDir = dir.Path, RenderAudioFile = wav }));
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        // 16-bit stereo at 44.1 kHz: at least the two seconds of the menu, and its music in them.
+        Assert.True(bytes.Length - 44 >= 2 * 44100 * 4, $"{bytes.Length} bytes");
+        var last = bytes.AsSpan(bytes.Length - 44100 * 4);
+        short loudest = 0;
+        for (int i = 0; i + 1 < last.Length; i += 2)
+            loudest = Math.Max(loudest, Math.Abs(BitConverter.ToInt16(last[i..])));
+        Assert.True(loudest > 1000, $"the last second peaks at {loudest}");
     }
 
     [Fact]

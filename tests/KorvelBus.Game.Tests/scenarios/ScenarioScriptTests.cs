@@ -23,7 +23,7 @@ public class ScenarioScriptTests
     [MemberData(nameof(Scripts))]
     public void Script_passes(string script)
     {
-        FrontEndHarness.ResetStatics();
+        GameStatics.Reset();
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         string config = Path.Combine(Folder, Path.GetFileNameWithoutExtension(script) + ".config.json");
         if (File.Exists(config))
@@ -39,7 +39,7 @@ public class ScenarioScriptTests
 
         var result = ScenarioRunner.Run(host, File.ReadAllText(Path.Combine(Folder, script)), script);
 
-        FrontEndHarness.ResetStatics();
+        GameStatics.Reset();
         Assert.True(result.Passed, result.Describe());
     }
 }
