@@ -2,7 +2,10 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Game.Tests.Frontend;
 
-/// <summary>The front end's dialogs and cards sit in the middle of the screen at every window shape the game supports.</summary>
+/// <summary>
+/// The front end's dialogs and cards sit in the middle of the screen at every window shape the game supports; on the
+/// panels that show the bottom-left rectangle banner, in the middle of the room right of it.
+/// </summary>
 public class FrontEndLayoutTests
 {
     [Theory]
@@ -17,24 +20,27 @@ public class FrontEndLayoutTests
         var ui = h.Ui;
         var menu = h.Menu;
 
-        void Centred(string what, UiRect rect)
+        // The room the bottom-left medium rectangle leaves on the settings, quit and mode panels.
+        float besideRectangle = KorvelBus.Ads.AdsOverlay.Of(h.Runtime).BannerRect(KorvelBus.Ads.AdSize.MediumRectangle, KorvelBus.Ads.AdPosition.BottomLeft).Right;
+
+        void Centred(string what, UiRect rect, float left = 0f)
         {
-            float off = rect.Center.X - width / 2f;
+            float off = rect.Center.X - (left + width) / 2f;
             Assert.True(MathF.Abs(off) < 2f, $"{what} is {off:0} px off centre at {width}x{height}");
             Assert.True(rect.X >= 0 && rect.Right <= width && rect.Y >= 0 && rect.Bottom <= height, $"{what} leaves the {width}x{height} screen: {rect}");
         }
 
         menu.settingPanel.SetActive(true);
-        Centred("the settings window", ui.GetScreenRect(h.Runtime.Find("SettingsWindow")!.GetComponent<Image>()!));
+        Centred("the settings window", ui.GetScreenRect(h.Runtime.Find("SettingsWindow")!.GetComponent<Image>()!), besideRectangle);
         menu.settingPanel.SetActive(false);
         menu.exitPanel.SetActive(true);
-        Centred("the quit dialog", ui.GetScreenRect(h.Runtime.Find("ExitWindow")!.GetComponent<Image>()!));
+        Centred("the quit dialog", ui.GetScreenRect(h.Runtime.Find("ExitWindow")!.GetComponent<Image>()!), besideRectangle);
         menu.exitPanel.SetActive(false);
 
         menu.ModeSelectionPanel.SetActive(true);
         var outdoor = ui.GetScreenRect(h.Runtime.Find("OutdoorButton")!.GetComponent<Button>()!);
         var endless = ui.GetScreenRect(h.Runtime.Find("EndlessButton")!.GetComponent<Button>()!);
-        Centred("the mode cards", new UiRect(outdoor.X, outdoor.Y, endless.Right - outdoor.X, outdoor.Height));
+        Centred("the mode cards", new UiRect(outdoor.X, outdoor.Y, endless.Right - outdoor.X, outdoor.Height), besideRectangle);
         menu.ModeSelectionPanel.SetActive(false);
 
         menu.levelSelectionPanel.SetActive(true);
