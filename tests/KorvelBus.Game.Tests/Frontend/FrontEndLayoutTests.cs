@@ -20,27 +20,25 @@ public class FrontEndLayoutTests
         var ui = h.Ui;
         var menu = h.Menu;
 
-        // The room the bottom-left medium rectangle leaves on the settings, quit and mode panels.
-        float besideRectangle = KorvelBus.Ads.AdsOverlay.Of(h.Runtime).BannerRect(KorvelBus.Ads.AdSize.MediumRectangle, KorvelBus.Ads.AdPosition.BottomLeft).Right;
-
-        void Centred(string what, UiRect rect, float left = 0f)
+        // Centred on the whole screen; the banner tests keep their buttons clear of the bottom-left rectangle.
+        void Centred(string what, UiRect rect)
         {
-            float off = rect.Center.X - (left + width) / 2f;
+            float off = rect.Center.X - width / 2f;
             Assert.True(MathF.Abs(off) < 2f, $"{what} is {off:0} px off centre at {width}x{height}");
             Assert.True(rect.X >= 0 && rect.Right <= width && rect.Y >= 0 && rect.Bottom <= height, $"{what} leaves the {width}x{height} screen: {rect}");
         }
 
         menu.settingPanel.SetActive(true);
-        Centred("the settings window", ui.GetScreenRect(h.Runtime.Find("SettingsWindow")!.GetComponent<Image>()!), besideRectangle);
+        Centred("the settings window", ui.GetScreenRect(h.Runtime.Find("SettingsWindow")!.GetComponent<Image>()!));
         menu.settingPanel.SetActive(false);
         menu.exitPanel.SetActive(true);
-        Centred("the quit dialog", ui.GetScreenRect(h.Runtime.Find("ExitWindow")!.GetComponent<Image>()!), besideRectangle);
+        Centred("the quit dialog", ui.GetScreenRect(h.Runtime.Find("ExitWindow")!.GetComponent<Image>()!));
         menu.exitPanel.SetActive(false);
 
         menu.ModeSelectionPanel.SetActive(true);
         var outdoor = ui.GetScreenRect(h.Runtime.Find("OutdoorButton")!.GetComponent<Button>()!);
         var endless = ui.GetScreenRect(h.Runtime.Find("EndlessButton")!.GetComponent<Button>()!);
-        Centred("the mode cards", new UiRect(outdoor.X, outdoor.Y, endless.Right - outdoor.X, outdoor.Height), besideRectangle);
+        Centred("the mode cards", new UiRect(outdoor.X, outdoor.Y, endless.Right - outdoor.X, outdoor.Height));
         menu.ModeSelectionPanel.SetActive(false);
 
         menu.levelSelectionPanel.SetActive(true);
