@@ -25,6 +25,24 @@ public class GameLauncherTests
     }
 
     [Fact]
+    public void A_render_run_writes_the_mixed_sound_of_what_it_played()
+    {
+        using var dir = new TempFolder();
+        string wav = dir.File("mix.wav"), script = dir.File("menu.txt");
+        File.WriteAllText(script, "within 5 expect visible ConsentAccept\nclick ConsentAccept\nwithin 5 expect scene MainMenuKorvelBusGame\nwait 2\n");
+        Assert.Equal((0, ""), Launch(new HostOptions { Headless = true, ScriptFile = script, SaveDir = dir.Path, RenderAudioFile = wav }));
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        // 16-bit stereo at 44.1 kHz: at least the two seconds of the menu, and its music in them.
+        Assert.True(bytes.Length - 44 >= 2 * 44100 * 4, $"{bytes.Length} bytes");
+        var last = bytes.AsSpan(bytes.Length - 44100 * 4);
+        short loudest = 0;
+        for (int i = 0; i + 1 < last.Length; i += 2)
+            loudest = Math.Max(loudest, Math.Abs(BitConverter.ToInt16(last[i..])));
+        Assert.True(loudest > 1000, $"the last second peaks at {loudest}");
+    }
+
+    [Fact]
     public void A_second_copy_says_the_game_is_already_running()
     {
         using var dir = new TempFolder();
