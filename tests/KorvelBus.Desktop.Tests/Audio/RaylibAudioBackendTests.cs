@@ -3,9 +3,6 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Audio;
 
-// The audio device is process-wide, and the slider test runs the whole game, whose selections and instances are
-// statics: these run one at a time with the other in-process game runs.
-[Collection(GameRunCollection.Name)]
 public class RaylibAudioBackendTests
 {
     [LinuxFact]
