@@ -15,9 +15,7 @@ public sealed class ParkingScoreBoard : Behaviour
     public static readonly ColorRgba StarDim = ColorRgba.FromHex("#4a5670");
 
     // Published for the stop sequence on the bus, which records each park here.
-#pragma warning disable CA2211
     public static ParkingScoreBoard? Instance;
-#pragma warning restore CA2211
 
     public SceneObject notice = null!;
     public TextLabel noticeTitle = null!;

@@ -66,7 +66,7 @@ public static class DrivingBusBuilder
         parts.explosionCheckPoint = Burst("explosionCheckPoint", ColorRgba.FromHex("#5fd3ff"));
         parts.BusArrivedMessage = GameSounds.Source(bus, "BusArrivedMessage", GameSounds.BusArrivedVoice, AudioBus.Voice);
         parts.AskingServicesMessage = GameSounds.Source(bus, "AskingServicesMessage", GameSounds.TicketsVoice, AudioBus.Voice);
-        BusSounds.Build(bus);
+        BusSounds.Build(bus, door);
 
         var rig = VehicleLink.CreateChaseCamera(runtime, bus);
         var driveCamera = rig.Owner.AddChild("DriveCamera");

@@ -41,6 +41,9 @@ public static class DrivingPanels
         var (pause, music, sound) = PausePanel(canvas, controller);
         var fail = ResultPanel(canvas, controller, "levelFailPanel", "LEVEL FAILED", ButtonRed, complete: false);
         var complete = ResultPanel(canvas, controller, "levelCompletePanel", "LEVEL COMPLETE", ButtonGreen, complete: true);
+        // Each result panel sounds its jingle as it opens.
+        fail.Panel.AddComponent(new AudioSource { Clip = GameSounds.LevelFail, PlayOnAwake = true, Volume = 0.8f });
+        complete.Panel.AddComponent(new AudioSource { Clip = GameSounds.LevelComplete, PlayOnAwake = true, Volume = 0.8f });
 
         var black = Stretch(canvas, "BlackImage", ColorRgba.Black);
         var blackImage = black.GetComponent<Image>()!;
