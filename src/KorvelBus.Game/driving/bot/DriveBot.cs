@@ -122,7 +122,7 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
         path.Clear();
         float start = MathF.Max(0f, route.Along(from) - PathSpacing);
         for (float s = start; s < at; s += PathSpacing)
-            path.Add(route.PointAt(s, offset));
+            path.Add(route.PointAt(s, route.LaneAt?.Invoke(s, offset) ?? offset));
         path.Add(stop.Transform.GetChild(0).Position);
         if (path.Count < 2)
             path.Insert(0, from);
