@@ -63,9 +63,10 @@ static class LevelHazards
     /// <summary>A red and white barrier that blinks when the bus hits it.</summary>
     static void Barrier(SceneObject parent, Vector3 size)
     {
-        var bar = LevelParts.SolidBox(parent, "Barrier", Vector3.Zero, size with { Y = MathF.Max(0.5f, size.Y * 0.8f) }, KitMaterials.Hazard);
+        float high = MathF.Max(0.95f, size.Y * 0.8f);
+        var bar = LevelParts.SolidBox(parent, "Barrier", Vector3.Zero, size with { Y = high }, KitMaterials.Hazard);
         bar.AddComponent<CollisionDetectKorvelBusGame>();
-        var lamp = DrivingShapes.Box(parent, "WarningLamp", new Vector3(0f, MathF.Max(0.5f, size.Y * 0.8f), 0f), new Vector3(0.25f, 0.25f, 0.25f), ColorRgba.FromHex("#ffb01f"));
+        var lamp = DrivingShapes.Box(parent, "WarningLamp", new Vector3(0f, high, 0f), new Vector3(0.25f, 0.25f, 0.25f), ColorRgba.FromHex("#ffb01f"));
         lamp.GetComponent<MeshRenderer>()!.SharedMaterial = KitMaterials.Emissive("WarningLamp", ColorRgba.FromHex("#ffb01f"), 1.5f);
     }
 
@@ -74,7 +75,8 @@ static class LevelHazards
     {
         var cone = Props.TrafficCone(parent, at);
         var part = cone.Transform.Find("Cone")!.Owner;
-        LevelParts.Collide(part, new Vector3(0.45f, 0.7f, 0.45f), new Vector3(0f, 0.35f, 0f));
+        // Taller than it looks: the bus's body rides 0.55 m up, and a cone it drives at must meet it.
+        LevelParts.Collide(part, new Vector3(0.45f, 1.1f, 0.45f), new Vector3(0f, 0.55f, 0f));
         part.AddComponent<CollisionDetectKorvelBusGame>();
         return cone;
     }

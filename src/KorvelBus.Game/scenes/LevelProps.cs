@@ -91,7 +91,7 @@ static class LevelProps
                 break;
             }
             case PropKind.Barrier:
-                LevelParts.SolidBox(o, "Jersey", Vector3.Zero, new Vector3(0.6f, 0.9f, Or(size.Z, 3f)), KitMaterials.Hazard);
+                LevelParts.SolidBox(o, "Jersey", Vector3.Zero, new Vector3(0.6f, 1f, Or(size.Z, 3f)), KitMaterials.Hazard);
                 break;
             case PropKind.Rack:
                 Rack(o, Or(size.Z, 8f), Or(size.Y, 5f), colour);
