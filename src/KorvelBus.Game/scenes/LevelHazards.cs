@@ -147,7 +147,8 @@ static class LevelHazards
         var body = o.AddComponent<RigidBody>();
         body.Mass = 60f;
         LevelParts.Collide(o, size, new Vector3(0f, size.Y / 2f, 0f));
-        DrivingShapes.Trigger(o, new Vector3(7f, 4f, 12f), new Vector3(0f, 2f, 0f));
+        // The volume reaches across the lane beside the object: a bus driving past is "inside".
+        DrivingShapes.Trigger(o, new Vector3(11f, 4f, 14f), new Vector3(0f, 2f, 0f));
         o.AddComponent<TrafficTrigger>();
         DrivingShapes.Box(o, "Look", Vector3.Zero, size, colour);
         DrivingShapes.Box(o, "Band", new Vector3(0f, size.Y * 0.45f, 0f), size * new Vector3(1.02f, 0.12f, 1.02f), ColorRgba.FromHex("#ffd24a"));
