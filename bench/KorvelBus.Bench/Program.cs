@@ -15,6 +15,16 @@ static class Program
         // Benchmarks that report their own figures and verdict.
         if (args is ["physics-step"])
             return PhysicsStepBench.Run();
+        if (args is ["startup"])
+            return StartupBench.Run();
+        if (args is ["startup-once"])
+            return StartupBench.Once();
+        if (args is ["driving", ..])
+            return DrivingBench.Run(args[1..]);
+        if (args is ["anchor", ..])
+            return AnchorBench.Run(args[1..]);
+        if (args is ["scene-load"])
+            return SceneLoadBench.Run();
         if (args is ["render", ..])
             return RenderBench.Run(args[1..]);
         var names = args.Length == 0 ? [.. Benchmarks.Keys] : args;

@@ -17,8 +17,6 @@ static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return ExitCodes.Success;
         }
-        if (options.StoreTortureDir != null)
-            return StoreTorture.Run(options.StoreTortureDir, Console.Out);
         return GameLauncher.Run(options, Console.Error);
     }
 }

@@ -19,11 +19,12 @@ public static class CommandLine
           --config FILE       JSON file of settings laid over the defaults
           --gallery           open the gallery of the game's objects
           --quality LEVEL     graphics quality: low, medium or high
+          --render-audio FILE run headless (with --script or --frames) and write the mixed sound to a WAV file
           --help              show this text
         """;
 
-    const int MinSize = 64;
-    const int MaxSize = 16384;
+    const int MinSize = WindowSettings.MinSize;
+    const int MaxSize = WindowSettings.MaxSize;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -73,7 +74,11 @@ public static class CommandLine
                 case "--screenshot": o = o with { ScreenshotFile = value }; break;
                 case "--save-dir": o = o with { SaveDir = value }; break;
                 case "--config": o = o with { ConfigFile = value }; break;
-                case "--store-torture": o = o with { StoreTortureDir = value }; break;
+                case "--render-audio":
+                    if (!value!.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--render-audio needs a file name ending in .wav (got '{value}')", out error);
+                    o = o with { RenderAudioFile = value, Headless = true };
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames needs a whole number of frames, 1 or more (got '{value}')", out error);
@@ -106,6 +111,8 @@ public static class CommandLine
             }
         }
 
+        if (o.RenderAudioFile != null && o.ScriptFile == null && o.Frames == null)
+            return Fail("--render-audio needs --script or --frames to say how long to play", out error);
         if (o.Headless && o.ScreenshotFile != null)
             return Fail("--screenshot needs a window: leave out --headless", out error);
         if (o.Headless && o.Fullscreen)
@@ -116,7 +123,7 @@ public static class CommandLine
 
     static bool TakesValue(string name) =>
         name is "--frames" or "--script" or "--screenshot" or "--save-dir" or "--seed" or "--size" or "--config"
-            or "--quality" or "--store-torture";
+            or "--quality" or "--render-audio";
 
     static bool IsKnownFlag(string name) => name is "--help" or "--headless" or "--fullscreen" or "--gallery";
 
@@ -127,8 +134,8 @@ public static class CommandLine
         return x > 0
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= MinSize and <= MaxSize
-            && height is >= MinSize and <= MaxSize;
+            && WindowSettings.IsSize(width)
+            && WindowSettings.IsSize(height);
     }
 
     static HostOptions? Fail(string message, out string error)

@@ -24,6 +24,6 @@ public sealed record HostOptions
     public bool Gallery { get; init; }
     public GraphicsQuality? Quality { get; init; }
 
-    /// <summary>Hidden: hammer the saved store in a loop, for the crash-safety test.</summary>
-    public string? StoreTortureDir { get; init; }
+    /// <summary>Run headless and write everything the game played, mixed, to this WAV file.</summary>
+    public string? RenderAudioFile { get; init; }
 }

@@ -1,7 +1,6 @@
 using KorvelBus.Engine;
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Desktop.Ui;
-using KorvelBus.Desktop.VehicleHud;
 using Raylib_cs;
 
 namespace KorvelBus.Desktop;
@@ -15,12 +14,12 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     readonly RaylibInput input = new();
     readonly SceneRenderer renderer;
     readonly UiRenderer ui = new();
-    readonly VehicleHudRenderer vehicleHud = new();
     readonly IDisposable? audio;
     int appliedFrameRate = -1;
     bool focused = true;
     bool closed;
     bool drewFrame;
+    int reportedScene = -1;
 
     WindowDriver(Runtime runtime, SceneRenderer renderer, IDisposable? audio)
     {
@@ -52,6 +51,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         ParticleSimulation.Of(runtime).QualityScale = quality.ParticleScale;
         // Not the driver itself: the runtime disposes its modules, and the driver owns the runtime.
         runtime.SetModule<IScreenshotService>(new WindowScreenshots(driver));
+        // A desktop has a keyboard: key hints show from the start, until the player clicks.
+        runtime.Input.LastDevice = InputDevice.Keyboard;
         return driver;
     }
 
@@ -74,10 +75,22 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.BeginDrawing();
         renderer.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The driving controls layer in with the canvases: over the HUD they belong to, under the panels above it.
-        ui.Draw(Runtime, vehicleHud);
+        ui.Draw(Runtime);
         Raylib.EndDrawing(); // also collects the next frame's input events
         drewFrame = true;
+        ReportFirstFrame();
         Runtime.Input.BeginFrame();
+    }
+
+    /// <summary>Says once per scene load how long after the process started its first frame was on screen.</summary>
+    void ReportFirstFrame()
+    {
+        var scenes = Runtime.Scenes;
+        if (scenes.LoadCount == reportedScene)
+            return;
+        reportedScene = scenes.LoadCount;
+        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Runtime.Log.Info($"first frame of {scenes.ActiveSceneName} drawn {since.TotalMilliseconds:0} ms after start");
     }
 
     public bool SaveScreenshot(string path)
@@ -120,7 +133,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     void FollowFocus()
     {
-        bool now = Raylib.IsWindowFocused();
+        // Losing the focus or being minimised sends the game to the background.
+        bool now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (now == focused)
             return;
         focused = now;

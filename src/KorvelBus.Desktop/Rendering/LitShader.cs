@@ -3,22 +3,25 @@ using Raylib_cs;
 
 namespace KorvelBus.Desktop.Rendering;
 
-/// <summary>The lit surface shader (plain or instanced) and its uniform locations.</summary>
+/// <summary>
+/// One compiled variant of the lit surface shader (plain or instanced, with a set of <see cref="LitFeatures"/>) and
+/// its uniform locations. Uniforms a variant compiled out have no location, and setting them does nothing.
+/// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    readonly int uvTransform, emission, unlit, opaque, flipBack, sunDir, sunColor, ambient, cameraPos, fogColor, fogParams;
-    readonly int pointCount, pointPos, pointColor, shadowOn, shadowMap, lightVP, shadowTexel;
+    readonly int uvTransform, emission, opaque, flipBack, sunDir, sunColor, ambient, cameraPos, fogColor, fogParams;
+    readonly int pointCount, pointPos, pointColor, shadowMap, lightVP, shadowTexel;
     readonly Vector4[] pointPosValues = new Vector4[4];
     readonly Vector3[] pointColorValues = new Vector3[4];
 
-    public LitShader(bool instanced)
+    public LitShader(bool instanced, LitFeatures features)
     {
-        Shader = ShaderFiles.Load(instanced ? "lit_instanced.vs" : "lit.vs", "lit.fs");
+        Features = features;
+        Shader = ShaderFiles.Load(instanced ? "lit_instanced.vs" : "lit.vs", "lit.fs", features.Defines());
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         uvTransform = Loc("uvTransform");
         emission = Loc("emission");
-        unlit = Loc("unlit");
         opaque = Loc("opaque");
         flipBack = Loc("flipBack");
         sunDir = Loc("sunDir");
@@ -30,7 +33,6 @@ sealed unsafe class LitShader : IDisposable
         pointCount = Loc("pointCount");
         pointPos = Loc("pointPos");
         pointColor = Loc("pointColor");
-        shadowOn = Loc("shadowOn");
         shadowMap = Loc("shadowMap");
         lightVP = Loc("lightVP");
         shadowTexel = Loc("shadowTexel");
@@ -39,6 +41,11 @@ sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public LitFeatures Features { get; }
+
+    /// <summary>The frame whose lighting this variant last received (see <see cref="LitShaderSet"/>).</summary>
+    public long FrameStamp { get; set; } = -1;
 
     /// <summary>A raylib material carrying this shader; its diffuse map is set per draw.</summary>
     public Raylib_cs.Material Material;
@@ -63,10 +70,9 @@ sealed unsafe class LitShader : IDisposable
         }
     }
 
-    public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 lightViewProjection, float texel)
+    public void SetShadow(uint depthTextureId, in Matrix4x4 lightViewProjection, float texel)
     {
-        Raylib.SetShaderValue(Shader, shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
-        if (!on)
+        if ((Features & LitFeatures.Shadows) == 0)
             return;
         Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(lightViewProjection));
         Raylib.SetShaderValue(Shader, shadowTexel, texel, ShaderUniformDataType.Float);
@@ -79,7 +85,6 @@ sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
         var e = m.Emission;
         Raylib.SetShaderValue(Shader, emission, new Vector3(e.R, e.G, e.B) * e.A, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, opaque, isOpaque ? 1 : 0, ShaderUniformDataType.Int);
     }
 

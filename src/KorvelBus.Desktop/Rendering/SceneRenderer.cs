@@ -18,8 +18,7 @@ public sealed class SceneRenderer : IDisposable
     static readonly EngineMaterial FallbackMaterial = new("Default");
 
     readonly GpuCache cache = new();
-    readonly LitShader plain;
-    readonly LitShader instanced;
+    readonly LitShaderSet shaders;
     readonly SkyPass sky;
     readonly Sprites sprites;
     readonly ShadowPass? shadows;
@@ -40,8 +39,7 @@ public sealed class SceneRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(quality);
         Quality = quality;
-        plain = new LitShader(instanced: false);
-        instanced = new LitShader(instanced: true);
+        shaders = new LitShaderSet(quality.VertexLighting);
         sky = new SkyPass();
         sprites = new Sprites();
         particles = new ParticlePass(sprites);
@@ -102,6 +100,9 @@ public sealed class SceneRenderer : IDisposable
         int screenWidth = width, screenHeight = height;
         float scale = Math.Clamp(RenderScale, 0.25f, 1f);
         bool offscreen = PostAntiAlias || scale < 0.999f;
+        int sceneWidth = offscreen ? (int)MathF.Round(width * scale) : width, sceneHeight = offscreen ? (int)MathF.Round(height * scale) : height;
+        // Like the shadow map, the sky's own target must come and go before the scene's target begins.
+        sky.Prepare(settings.Sky, view, lighting, sceneWidth, sceneHeight, (float)runtime.Clock.UnscaledTime);
         if (offscreen)
         {
             post ??= new PostPass();
@@ -117,10 +118,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        plain.SetFrame(lighting);
-        instanced.SetFrame(lighting);
-        plain.SetShadow(shadowed, shadowed ? shadows!.DepthTextureId : 0, shadowed ? shadows!.LightViewProjection : default, shadowed ? shadows!.Texel : 0f);
-        instanced.SetShadow(shadowed, shadowed ? shadows!.DepthTextureId : 0, shadowed ? shadows!.LightViewProjection : default, shadowed ? shadows!.Texel : 0f);
+        shaders.BeginFrame(lighting, shadowed, shadowed ? shadows!.DepthTextureId : 0, shadowed ? shadows!.LightViewProjection : default, shadowed ? shadows!.Texel : 0f);
 
         // Blending reads back every covered pixel; opaque surfaces do not need it.
         Rlgl.DisableColorBlend();
@@ -133,7 +131,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        sky.Draw(settings.Sky, view, lighting, width, height, (float)runtime.Clock.UnscaledTime);
+        sky.Draw(width, height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
 
@@ -271,6 +269,7 @@ public sealed class SceneRenderer : IDisposable
             var texture = batch.Key.Texture == null ? white : cache.Get(batch.Key.Texture).Texture;
             if (batch.Count == 1)
             {
+                var plain = shaders.For(isInstanced: false, textured: batch.Key.Texture != null, unlit: batch.Key.Unlit);
                 plain.SetSurface(batch.Material, isOpaque: true);
                 plain.SetFaces(batch.Key.DoubleSided, batch.Key.Mirrored);
                 plain.Material.Maps[0].Texture = texture;
@@ -284,6 +283,7 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
+                var instanced = shaders.For(isInstanced: true, textured: batch.Key.Texture != null, unlit: batch.Key.Unlit);
                 instanced.SetSurface(batch.Material, isOpaque: true);
                 instanced.SetFaces(batch.Key.DoubleSided, batch.Key.Mirrored);
                 instanced.Material.Maps[0].Texture = texture;
@@ -310,6 +310,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var gpu = cache.Get(item.Mesh);
             var m = item.Material;
+            var plain = shaders.For(isInstanced: false, textured: m.MainTexture != null, unlit: m.Unlit);
             plain.SetSurface(m, isOpaque: false);
             plain.Material.Maps[0].Texture = m.MainTexture == null ? white : cache.Get(m.MainTexture).Texture;
             plain.Material.Maps[0].Color = ToColor(m.Color);
@@ -375,8 +376,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         cache.Dispose();
-        plain.Dispose();
-        instanced.Dispose();
+        shaders.Dispose();
         sky.Dispose();
         sprites.Dispose();
         shadows?.Dispose();

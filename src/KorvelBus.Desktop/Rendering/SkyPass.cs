@@ -4,10 +4,20 @@ using Raylib_cs;
 
 namespace KorvelBus.Desktop.Rendering;
 
-/// <summary>Fills the uncovered part of the screen with the scene's sky material, seen through the drawing camera.</summary>
+/// <summary>
+/// Fills the uncovered part of the screen with the scene's sky material, seen through the drawing camera. The sky is
+/// smooth, so it is shaded at a quarter of the width and height into its own target before the scene is drawn, and
+/// then stretched into the pixels the scene left uncovered: a sixteenth of the shading work, which matters most when
+/// drawing falls to a software rasteriser.
+/// </summary>
 sealed class SkyPass : IDisposable
 {
+    /// <summary>How many screen pixels, across and down, one shaded sky pixel covers.</summary>
+    public const int Downscale = 4;
+
     readonly Shader shader;
+    RenderTexture2D target;
+    int targetWidth, targetHeight;
     readonly Texture2D cloudNoise;
     readonly int cloudNoiseLoc;
     readonly int resolution, camRight, camUp, camForward, tanHalfFov, zenith, horizon, ground, sunDir, sunColor, cloudiness, time;
@@ -31,7 +41,58 @@ sealed class SkyPass : IDisposable
         cloudNoise = CloudNoise.Make(128);
     }
 
-    public void Draw(SkyMaterial sky, in CameraView view, in FrameLighting light, int width, int height, float seconds)
+    /// <summary>
+    /// Shades the sky for a frame of <paramref name="width"/> x <paramref name="height"/> pixels into the small target.
+    /// Call before the scene's own target begins: ending this target resets raylib's viewport and matrices.
+    /// </summary>
+    public void Prepare(SkyMaterial sky, in CameraView view, in FrameLighting light, int width, int height, float seconds)
+    {
+        int w = Math.Max(1, (width + Downscale - 1) / Downscale), h = Math.Max(1, (height + Downscale - 1) / Downscale);
+        if (w != targetWidth || h != targetHeight || target.Id == 0)
+        {
+            if (target.Id != 0)
+                Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            targetWidth = w;
+            targetHeight = h;
+        }
+        Raylib.BeginTextureMode(target);
+        Shade(sky, view, light, w, h, seconds);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Stretches the prepared sky over the frame on the far plane of raylib's 2D projection (depth 1): the depth test
+    /// keeps it behind whatever the scene drew, and it writes no depth of its own.
+    /// </summary>
+    public void Draw(int width, int height)
+    {
+        if (target.Id == 0)
+            return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Render targets read back upside down: the top of the screen takes the target's last row.
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(0f, 0f, -1f);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(0f, height, -1f);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(width, height, -1f);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(width, 0f, -1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void Shade(SkyMaterial sky, in CameraView view, in FrameLighting light, int width, int height, float seconds)
     {
         Raylib.SetShaderValue(shader, resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, camRight, view.Right, ShaderUniformDataType.Vec3);
@@ -46,9 +107,8 @@ sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(shader, cloudiness, Math.Clamp(sky.Cloudiness, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
         TextureSlots.Bind(shader, cloudNoiseLoc, TextureSlots.CloudNoise, cloudNoise.Id);
-        // A screen quad on the far plane of raylib's 2D projection (depth 1): the depth test keeps it behind
-        // whatever the scene drew, and it writes no depth of its own.
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader);
         Rlgl.Begin(DrawMode.Quads);
@@ -67,6 +127,8 @@ sealed class SkyPass : IDisposable
 
     public void Dispose()
     {
+        if (target.Id != 0)
+            Raylib.UnloadRenderTexture(target);
         Raylib.UnloadShader(shader);
         Raylib.UnloadTexture(cloudNoise);
     }

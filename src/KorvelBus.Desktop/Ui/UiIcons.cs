@@ -5,7 +5,8 @@ namespace KorvelBus.Desktop.Ui;
 
 /// <summary>
 /// The game's icons, drawn from shapes in a square box so they stay sharp at any size: "lock", "coin", "pause",
-/// "play", "horn", "door", "engine", "arrow-left", "arrow-right", "gear", "music", "sound", "star", "back".
+/// "play", "horn", "door", "engine", "arrow-left", "arrow-right", "gear", "music", "sound", "star", "back", "controls" (a wheel beside two arrows: change the control scheme), and the
+/// pedals "pedal-accelerate" and "pedal-brake", which fill a tall box (ribs above a coloured foot pad).
 /// Unknown names draw nothing. Backface culling is off while the UI draws, so vertex order does not matter.
 /// </summary>
 static class UiIcons
@@ -40,6 +41,9 @@ static class UiIcons
             case "sound": Speaker(c, s, color); return true;
             case "star": Star(c, s * 0.48f, color); return true;
             case "back": Back(c, s, color); return true;
+            case "controls": Controls(c, s, color); return true;
+            case "pedal-accelerate": Pedal(box, true, color); return true;
+            case "pedal-brake": Pedal(box, false, color); return true;
             default: return false;
         }
     }
@@ -180,5 +184,68 @@ static class UiIcons
         Raylib.DrawRectanglePro(new Rectangle(tip.X, tip.Y, len, w), new Vector2(w / 2, w / 2), -45f, color);
         Raylib.DrawRectanglePro(new Rectangle(tip.X, tip.Y, len, w), new Vector2(w / 2, w / 2), 45f, color);
         Raylib.DrawCircleV(tip, w / 2, color);
+    }
+
+    /// <summary>A small steering wheel over a left and a right arrow: the choice between the two control schemes.</summary>
+    static void Controls(Vector2 c, float s, Color color)
+    {
+        var wheel = c + new Vector2(0, -0.14f * s);
+        Raylib.DrawRing(wheel, 0.17f * s, 0.25f * s, 0f, 360f, 32, color);
+        Raylib.DrawCircleV(wheel, 0.06f * s, color);
+        for (int k = 0; k < 3; k++)
+        {
+            float a = (k * 90f) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Raylib.DrawLineEx(wheel, wheel + dir * 0.2f * s, 0.05f * s, color);
+        }
+        float y = c.Y + 0.3f * s;
+        Raylib.DrawTriangle(new Vector2(c.X - 0.44f * s, y), new Vector2(c.X - 0.22f * s, y + 0.14f * s), new Vector2(c.X - 0.22f * s, y - 0.14f * s), color);
+        Raylib.DrawTriangle(new Vector2(c.X + 0.44f * s, y), new Vector2(c.X + 0.22f * s, y - 0.14f * s), new Vector2(c.X + 0.22f * s, y + 0.14f * s), color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.24f * s, y - 0.035f * s, 0.48f * s, 0.07f * s), color);
+    }
+
+    /// <summary>A pedal's face: ribs over the upper part and a foot pad in the pedal's colour with its sign.</summary>
+    static void Pedal(Rectangle face, bool accelerator, Color pad)
+    {
+        var rib = new Color(255, 255, 255, 40);
+        int ribs = accelerator ? 6 : 3;
+        float ribTop = face.Y + face.Height * 0.1f, ribSpan = face.Height * (accelerator ? 0.52f : 0.4f);
+        float ribHeight = MathF.Max(2f, ribSpan / ribs * 0.42f);
+        for (int k = 0; k < ribs; k++)
+        {
+            float y = ribTop + ribSpan * (k + 0.3f) / ribs;
+            Raylib.DrawRectangleRounded(new Rectangle(face.X + face.Width * 0.17f, y, face.Width * 0.66f, ribHeight), 1f, 6, rib);
+        }
+        float padTop = ribTop + ribSpan + face.Height * 0.04f;
+        var area = new Rectangle(face.X + face.Width * 0.12f, padTop, face.Width * 0.76f, face.Y + face.Height * 0.9f - padTop);
+        var edge = new Color((byte)(pad.R * 0.55f), (byte)(pad.G * 0.55f), (byte)(pad.B * 0.55f), pad.A);
+        Raylib.DrawRectangleRounded(area, 0.35f, 10, pad);
+        Raylib.DrawRectangleRoundedLinesEx(area, 0.35f, 10, MathF.Max(1f, face.Width * 0.015f), edge);
+        var sign = Color.White;
+        var pc = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+        float s = MathF.Min(area.Width, area.Height);
+        if (accelerator)
+        {
+            Chevron(pc + new Vector2(0f, -0.14f * s), 0.3f * s, 0.09f * s, sign);
+            Chevron(pc + new Vector2(0f, 0.16f * s), 0.3f * s, 0.09f * s, sign);
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(pc.X - 0.34f * s, pc.Y - 0.2f * s, 0.68f * s, 0.13f * s), 1f, 6, sign);
+            Raylib.DrawRectangleRounded(new Rectangle(pc.X - 0.34f * s, pc.Y + 0.07f * s, 0.68f * s, 0.13f * s), 1f, 6, sign);
+        }
+    }
+
+    /// <summary>An upward chevron of two thick strokes meeting at the top.</summary>
+    static void Chevron(Vector2 centre, float halfWidth, float thickness, Color color)
+    {
+        var top = centre + new Vector2(0f, -halfWidth * 0.5f);
+        var left = centre + new Vector2(-halfWidth, halfWidth * 0.5f);
+        var right = centre + new Vector2(halfWidth, halfWidth * 0.5f);
+        Raylib.DrawLineEx(left, top, thickness, color);
+        Raylib.DrawLineEx(top, right, thickness, color);
+        Raylib.DrawCircleV(top, thickness * 0.5f, color);
+        Raylib.DrawCircleV(left, thickness * 0.5f, color);
+        Raylib.DrawCircleV(right, thickness * 0.5f, color);
     }
 }

@@ -13,47 +13,28 @@ namespace KorvelBus.Desktop.Ui;
 public sealed class UiRenderer : IDisposable
 {
     const int Segments = 10;
-    static readonly ColorRgba Accent = UiPalette.Accent;
     readonly UiFonts fonts = new();
     readonly UiTextCache text = new();
     readonly UiTextures textures = new();
+    UiTheme theme = UiTheme.Neutral;
 
     /// <summary>Draws the runtime's canvases, back to front. Needs a window (raylib initialised).</summary>
-    public void Draw(Runtime runtime) => Draw(runtime, null);
-
-    /// <summary>Draws the runtime's canvases, back to front, with the overlay layered between them.</summary>
-    internal void Draw(Runtime runtime, IUiOverlay? overlay)
+    public void Draw(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var ui = runtime.GetModule<UiSystem>();
-        if (ui == null && overlay == null)
+        if (ui == null)
             return;
         fonts.EnsureLoaded();
+        theme = ui.Theme;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        if (ui != null)
-        {
-            text.Purge(runtime);
-            // The window may have been resized since the frame was stepped.
-            ui.Refresh();
-        }
-        overlay?.Begin(runtime, fonts);
-        if (ui != null)
-        {
-            // The draw list holds each canvas's widgets together, in canvas order.
-            var list = ui.DrawOrder;
-            var canvases = ui.Canvases;
-            int next = 0;
-            for (int c = 0; c < canvases.Count; c++)
-            {
-                var canvas = canvases[c];
-                while (next < list.Count && ReferenceEquals(list[next].Canvas, canvas))
-                    DrawElement(list[next++]);
-                overlay?.DrawOver(canvas);
-            }
-            while (next < list.Count)
-                DrawElement(list[next++]);
-        }
+        text.Purge(runtime);
+        // The window may have been resized since the frame was stepped.
+        ui.Refresh();
+        var list = ui.DrawOrder;
+        for (int k = 0; k < list.Count; k++)
+            DrawElement(list[k]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -64,6 +45,12 @@ public sealed class UiRenderer : IDisposable
         {
             case Button b:
                 DrawButton(b);
+                break;
+            case Dial d:
+                DrawDial(d);
+                break;
+            case Gauge g:
+                UiGauges.Draw(g, theme);
                 break;
             case EngineImage image:
                 DrawImage(image, image.Color);
@@ -137,7 +124,7 @@ public sealed class UiRenderer : IDisposable
             FillShape(image, shown, roundness, fill);
         Outline(image, shown, roundness, image.OutlineWidth * scale, image.OutlineColor);
         if (image.Icon != null)
-            UiIcons.Draw(image.Icon, IconBox(r, 0.8f), UiColors.ToRaylib(image.IconColor));
+            UiIcons.Draw(image.Icon, image.IconStretch ? r : IconBox(r, 0.8f), UiColors.ToRaylib(image.IconColor));
     }
 
     static Rectangle IconBox(Rectangle r, float fraction)
@@ -183,12 +170,12 @@ public sealed class UiRenderer : IDisposable
         {
             float grow = 7f * scale;
             var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
-            Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(b, ring, scale), Segments, 4f * scale, UiColors.ToRaylib(Accent));
+            Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(b, ring, scale), Segments, 4f * scale, UiColors.ToRaylib(theme.Accent));
         }
         if (solid && b.Icon != null)
         {
             var iconColor = off ? UiColors.Greyed(b.IconColor) : b.IconColor;
-            UiIcons.Draw(b.Icon, IconBox(r, 0.62f), UiColors.ToRaylib(iconColor));
+            UiIcons.Draw(b.Icon, b.IconStretch ? Inset(r, 4f * scale) : IconBox(r, 0.62f), UiColors.ToRaylib(iconColor));
         }
         if (b.Locked)
         {
@@ -196,7 +183,7 @@ public sealed class UiRenderer : IDisposable
             float s = MathF.Min(r.Width, r.Height) * 0.5f;
             var badge = new Vector2(r.X + r.Width - s * 0.35f, r.Y + s * 0.35f);
             Raylib.DrawCircleV(badge, s * 0.5f, UiColors.ToRaylib(ColorRgba.FromBytes(15, 29, 58, 235)));
-            Raylib.DrawRing(badge, s * 0.5f - 2.5f * scale, s * 0.5f, 0f, 360f, 30, UiColors.ToRaylib(UiPalette.PanelOutline));
+            Raylib.DrawRing(badge, s * 0.5f - 2.5f * scale, s * 0.5f, 0f, 360f, 30, UiColors.ToRaylib(theme.PanelOutline));
             UiIcons.Draw("lock", new Rectangle(badge.X - s * 0.35f, badge.Y - s * 0.37f, s * 0.7f, s * 0.7f), Color.White);
         }
     }
@@ -252,7 +239,7 @@ public sealed class UiRenderer : IDisposable
         return false;
     }
 
-    static void DrawSlider(Slider s)
+    void DrawSlider(Slider s)
     {
         var r = ToRect(s.ScreenRect);
         if (r.Width <= 0f || r.Height <= 0f)
@@ -260,18 +247,47 @@ public sealed class UiRenderer : IDisposable
         float scale = s.LayoutScale;
         bool on = s.Interactable;
         ColorRgba look(ColorRgba c) => on ? c : UiColors.Greyed(c);
+        var trackColor = UiColors.IsSet(s.TrackColor) ? s.TrackColor : theme.Track;
+        var fillColor = UiColors.IsSet(s.FillColor) ? s.FillColor : theme.Accent;
         float trackH = MathF.Max(r.Height * 0.36f, 6f * scale);
         var track = new Rectangle(r.X, r.Y + (r.Height - trackH) / 2, r.Width, trackH);
-        Raylib.DrawRectangleRounded(track, 1f, Segments, UiColors.ToRaylib(look(s.TrackColor)));
+        Raylib.DrawRectangleRounded(track, 1f, Segments, UiColors.ToRaylib(look(trackColor)));
         float t = Math.Clamp(s.NormalizedValue, 0f, 1f);
         if (r.Width * t > trackH * 0.5f)
-            Raylib.DrawRectangleRounded(track with { Width = r.Width * t }, 1f, Segments, UiColors.ToRaylib(look(s.FillColor)));
-        Raylib.DrawRectangleRoundedLinesEx(Inset(track, 1.5f * scale), 1f, Segments, 3f * scale, UiColors.ToRaylib(UiColors.Darker(look(s.TrackColor), 0.5f)));
+            Raylib.DrawRectangleRounded(track with { Width = r.Width * t }, 1f, Segments, UiColors.ToRaylib(look(fillColor)));
+        Raylib.DrawRectangleRoundedLinesEx(Inset(track, 1.5f * scale), 1f, Segments, 3f * scale, UiColors.ToRaylib(UiColors.Darker(look(trackColor), 0.5f)));
         var handle = new Vector2(r.X + r.Width * t, r.Y + r.Height / 2);
         float radius = r.Height * 0.5f;
         Raylib.DrawCircleV(handle + new Vector2(0, 3f * scale), radius, UiColors.ToRaylib(ColorRgba.Black.WithAlpha(0.3f)));
         Raylib.DrawCircleV(handle, radius, UiColors.ToRaylib(look(s.HandleColor)));
-        Raylib.DrawRing(handle, radius - 4f * scale, radius, 0f, 360f, 30, UiColors.ToRaylib(look(s.IsDragging ? Accent : UiColors.Darker(s.FillColor, 0.7f))));
+        Raylib.DrawRing(handle, radius - 4f * scale, radius, 0f, 360f, 30, UiColors.ToRaylib(look(s.IsDragging ? theme.Accent : UiColors.Darker(fillColor, 0.7f))));
+    }
+
+    /// <summary>A dial on its disc: the disc is the widget's shape and colour, the icon (a steering wheel) turns with it.</summary>
+    void DrawDial(Dial d)
+    {
+        var r = ToRect(d.ScreenRect);
+        if (r.Width <= 0f || r.Height <= 0f)
+            return;
+        DrawImageShapeOnly(d);
+        if (d.Icon == null)
+            return;
+        // The wheel sits inside the disc's rim, which glows while a finger turns it.
+        float s = MathF.Min(r.Width, r.Height) * 0.913f;
+        var box = new Rectangle(r.X + (r.Width - s) / 2f, r.Y + (r.Height - s) / 2f, s, s);
+        if (d.Icon == "steering-wheel")
+            UiWheel.Draw(box, d.Angle, d.IsHeld, UiColors.ToRaylib(d.IconColor), theme);
+        else
+            UiIcons.Draw(d.Icon, box, UiColors.ToRaylib(d.IconColor));
+    }
+
+    void DrawImageShapeOnly(EngineImage image)
+    {
+        var r = ToRect(image.ScreenRect);
+        float roundness = Roundness(image, r, image.LayoutScale);
+        if (UiColors.IsSet(image.Color))
+            FillShape(image, r, roundness, image.Color);
+        Outline(image, r, roundness, image.OutlineWidth * image.LayoutScale, image.OutlineColor);
     }
 
     /// <summary>Frees the fonts and textures; call it before the window closes (after, the GPU copies are gone already).</summary>

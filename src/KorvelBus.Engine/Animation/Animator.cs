@@ -38,21 +38,40 @@ public sealed class Animator : Component
 
     public bool HasState(string name) => states.ContainsKey(name);
 
-    /// <summary>Starts a state from its beginning. An unknown name is logged and changes nothing.</summary>
+    /// <summary>
+    /// Starts a state from its beginning, unless that state is already running: then it runs on without starting
+    /// over, so several callers asking for the same state see one playback (the common engines behave so). A state
+    /// that has played to its end is no longer running and starts again. An unknown name is logged and changes nothing.
+    /// </summary>
     public void Play(string stateName)
     {
+        ArgumentNullException.ThrowIfNull(stateName);
         PlayCounts[stateName] = PlayCounts.GetValueOrDefault(stateName) + 1;
-        if (!states.ContainsKey(stateName))
-        {
-            if (IsAttached)
-                Runtime.Log.Warning($"animator on '{Owner.Name}' has no state \"{stateName}\"");
+        if (!Known(stateName) || IsRunning(stateName))
             return;
-        }
         CurrentStateName = stateName;
         StateTime = 0f;
         if (IsAttached)
             AnimationSystem.Of(Runtime).Track(this);
     }
+
+    /// <summary>The state is the current one and has not reached its end (a looping state never does).</summary>
+    public bool IsRunning(string stateName) =>
+        string.Equals(CurrentStateName, stateName, StringComparison.Ordinal)
+        && CurrentState is { } state
+        && (state.Loop || StateTime < state.Duration);
+
+    bool Known(string stateName)
+    {
+        if (states.ContainsKey(stateName))
+            return true;
+        if (IsAttached)
+            Runtime.Log.Warning($"animator on '{Owner.Name}' has no state \"{stateName}\"");
+        return false;
+    }
+
+    /// <summary>In the animation system's list (it leaves the list when its object is destroyed).</summary>
+    internal bool Tracked { get; set; }
 
     internal void Advance(float dt)
     {
@@ -78,8 +97,10 @@ public sealed class AnimationSystem : IFrameSystem
 
     internal void Track(Animator animator)
     {
-        if (!animators.Contains(animator))
-            animators.Add(animator);
+        if (animator.Tracked)
+            return;
+        animator.Tracked = true;
+        animators.Add(animator);
     }
 
     void IFrameSystem.AfterLateUpdate(Runtime runtime)
@@ -90,7 +111,9 @@ public sealed class AnimationSystem : IFrameSystem
             var a = animators[k];
             if (a.Owner.IsDestroyed)
             {
-                animators.RemoveAt(k);
+                // Swap-remove: the order of advancing independent animators does not matter.
+                animators[k] = animators[^1];
+                animators.RemoveAt(animators.Count - 1);
                 continue;
             }
             if (a.Owner.ActiveInHierarchy)

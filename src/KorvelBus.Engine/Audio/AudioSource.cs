@@ -10,6 +10,9 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake { get; set; }
     public float Pitch { get; set; } = 1f;
 
+    /// <summary>The mixer bus the source plays through: effects unless set.</summary>
+    public AudioBus Bus { get; set; }
+
     public float Volume
     {
         get => volume;

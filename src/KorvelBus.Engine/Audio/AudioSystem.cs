@@ -30,6 +30,15 @@ public sealed class AudioSystem : IFrameSystem
 
     public IAudioBackend Backend { get; }
 
+    /// <summary>Bus levels and the music's ducking under voices.</summary>
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>Unscaled seconds of the frame just stepped (what a back end that renders audio itself should render).</summary>
+    public float FrameDelta { get; private set; }
+
+    /// <summary>The gain a back end plays <paramref name="source"/> at now.</summary>
+    public float GainOf(AudioSource source) => Mixer.GainOf(source, listenerVolume);
+
     public IReadOnlyList<AudioSource> Sources => sources;
 
     /// <summary>The global listener volume, 0 to 1.</summary>
@@ -50,6 +59,8 @@ public sealed class AudioSystem : IFrameSystem
     void IFrameSystem.AfterLateUpdate(Runtime runtime)
     {
         float dt = runtime.Clock.UnscaledDeltaTime;
+        FrameDelta = dt;
+        Mixer.Step(sources, dt);
         foreach (var s in sources)
         {
             if (!s.IsPlaying)

@@ -32,8 +32,8 @@ public sealed class Runtime : IDisposable
         Clock = new Clock();
         Input = new InputState();
         Store = services.Store ?? new InMemorySavedStore();
-        Platform = services.Platform ?? new NullPlatformServices();
         Log = services.Log ?? new GameLog();
+        Platform = services.Platform ?? new NullPlatformServices(Log);
         Random = new SeededRandom(services.Seed);
         Audio = new AudioSystem(services.AudioBackend ?? new RecordingAudioBackend());
         Screen = new ScreenInfo();
@@ -166,8 +166,10 @@ public sealed class Runtime : IDisposable
     public void Destroy(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!target.IsDestroyed && !destroyQueue.Contains(target))
-            destroyQueue.Add(target);
+        if (target.IsDestroyed || target.DestroyQueued)
+            return;
+        target.DestroyQueued = true;
+        destroyQueue.Add(target);
     }
 
     /// <summary>Marks a root object to survive scene loads.</summary>
@@ -202,7 +204,7 @@ public sealed class Runtime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(results);
         foreach (var b in behaviours)
-            if (b is T t && b.Stage != BehaviourStage.Destroyed && (includeInactive || b.Owner.ActiveInHierarchy))
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.Owner.ActiveInHierarchy))
                 results.Add(t);
     }
 
@@ -255,21 +257,25 @@ public sealed class Runtime : IDisposable
             return;
         if (component is Behaviour b)
         {
-            if (b.Stage == BehaviourStage.Destroyed)
+            if (b.IsDestroyed)
                 return;
             if (b.Stage == BehaviourStage.Constructed)
             {
-                b.Stage = BehaviourStage.Created;
+                b.MoveTo(BehaviourStage.Created);
                 b.RunAwake();
-                if (!b.Owner.ActiveInHierarchy || b.Stage == BehaviourStage.Destroyed)
+                if (!b.Owner.ActiveInHierarchy || b.IsDestroyed)
                     return;
             }
             if (b.Enabled)
             {
                 b.LiveNotified = true;
                 b.RunOnEnable();
-                if (b.Stage == BehaviourStage.Created && !pendingStart.Contains(b))
+                // Only a behaviour that is not yet waiting joins the queue, so it is queued once without a search.
+                if (b.Stage == BehaviourStage.Created)
+                {
+                    b.MoveTo(BehaviourStage.Starting);
                     pendingStart.Add(b);
+                }
             }
         }
         else
@@ -299,7 +305,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (!b.IsAttached || b.Stage == BehaviourStage.Destroyed || !b.Owner.ActiveInHierarchy)
+        if (!b.IsAttached || b.IsDestroyed || !b.Owner.ActiveInHierarchy)
             return;
         if (b.Enabled)
         {
@@ -377,12 +383,17 @@ public sealed class Runtime : IDisposable
         for (int k = 0; k < pendingStart.Count; k++)
         {
             var b = pendingStart[k];
-            if (b.Stage != BehaviourStage.Created || !b.IsActiveAndEnabled)
+            if (b.Stage != BehaviourStage.Starting)
+                continue; // destroyed while it waited
+            if (!b.IsActiveAndEnabled)
+            {
+                b.MoveTo(BehaviourStage.Created); // switched off before its first frame: it waits again when switched on
                 continue;
-            b.Stage = BehaviourStage.Started;
+            }
+            b.MoveTo(BehaviourStage.Started);
             b.RunStart();
         }
-        pendingStart.RemoveAll(static b => b.Stage != BehaviourStage.Created || !b.IsActiveAndEnabled);
+        pendingStart.Clear();
     }
 
     void RunFixedSteps()
@@ -428,18 +439,34 @@ public sealed class Runtime : IDisposable
     {
         if (destroyQueue.Count > 0)
         {
-            scratch.Clear();
-            scratch.AddRange(destroyQueue);
+            // By index: a destroy hook may queue more, and those go in this same pass.
+            for (int k = 0; k < destroyQueue.Count; k++)
+                DestroyNow(destroyQueue[k]);
             destroyQueue.Clear();
-            foreach (var obj in scratch)
-                DestroyNow(obj);
-            scratch.Clear();
+            SweepDestroyed();
         }
         Scenes.ApplyPendingLoad();
-        behaviours.RemoveAll(static b => b.Stage == BehaviourStage.Destroyed);
     }
 
-    /// <summary>Destroys at once: disable and destroy hooks, sequences and delayed calls dropped, detached from the tree.</summary>
+    /// <summary>
+    /// Drops destroyed objects and behaviours from the runtime's lists in one pass each. Destroying only marks; the
+    /// lists are swept here, so tearing down a scene of thousands of objects costs one pass, not one search each.
+    /// </summary>
+    void SweepDestroyed()
+    {
+        if (destroyedSinceSweep == 0)
+            return;
+        destroyedSinceSweep = 0;
+        objects.RemoveAll(static o => o.IsDestroyed);
+        behaviours.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    int destroyedSinceSweep;
+
+    /// <summary>
+    /// Destroys at once: disable and destroy hooks, sequences and delayed calls dropped, detached from the tree. The
+    /// object leaves the runtime's lists at the next sweep; until then it reads as destroyed everywhere.
+    /// </summary>
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed)
@@ -452,18 +479,18 @@ public sealed class Runtime : IDisposable
         {
             if (c is Behaviour b)
             {
+                // Its delayed calls die with it: the scheduler drops calls of destroyed behaviours.
                 Sequences.StopAll(b);
-                DelayedCalls.CancelAll(b);
-                bool wasCreated = b.Stage is BehaviourStage.Created or BehaviourStage.Started;
-                b.Stage = BehaviourStage.Destroyed;
-                if (wasCreated)
+                bool wasAwake = b.IsAwake;
+                b.MoveTo(BehaviourStage.Destroyed);
+                if (wasAwake)
                     b.RunOnDestroy();
             }
             c.RunDestroyed();
         }
         obj.IsDestroyed = true;
+        destroyedSinceSweep++;
         obj.Transform.DetachFromParentForDestroy();
-        objects.Remove(obj);
     }
 
     /// <summary>Destroys every root object not marked to survive; used by scene loads.</summary>
@@ -477,6 +504,7 @@ public sealed class Runtime : IDisposable
             DestroyNow(o);
         scratch.Clear();
         destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        SweepDestroyed();
     }
 
     public void Dispose()

@@ -13,6 +13,14 @@ public enum TouchPhase
     Ended,
 }
 
+/// <summary>What the player last used: screens show key hints only while a keyboard or pad is in use.</summary>
+public enum InputDevice
+{
+    Pointer,
+    Keyboard,
+    Gamepad,
+}
+
 /// <summary>
 /// What the player is doing this frame. The host fills it before each frame; scenarios and tests fill it the same way.
 /// "Pressed" and "released" hold for the one frame in which the change happened.
@@ -41,11 +49,49 @@ public sealed class InputState
 
     public IReadOnlyList<TouchPoint> Touches => touches;
 
+    // A stick or trigger has to move this far to count as the pad being used (resting sticks drift a little).
+    const float PadUseThreshold = 0.35f;
+    Vector2 leftStick, rightStick;
+    float leftTrigger, rightTrigger;
+
     public bool GamepadConnected { get; set; }
-    public Vector2 LeftStick { get; set; }
-    public Vector2 RightStick { get; set; }
-    public float LeftTrigger { get; set; }
-    public float RightTrigger { get; set; }
+
+    public Vector2 LeftStick
+    {
+        get => leftStick;
+        set => leftStick = NotePad(value.Length(), value);
+    }
+
+    public Vector2 RightStick
+    {
+        get => rightStick;
+        set => rightStick = NotePad(value.Length(), value);
+    }
+
+    public float LeftTrigger
+    {
+        get => leftTrigger;
+        set => leftTrigger = NotePad(value, value);
+    }
+
+    public float RightTrigger
+    {
+        get => rightTrigger;
+        set => rightTrigger = NotePad(value, value);
+    }
+
+    /// <summary>
+    /// The device the player used last: a key going down, a mouse button or touch going down, a pad button going
+    /// down or a stick or trigger pushed well off rest. Moving the mouse alone changes nothing.
+    /// </summary>
+    public InputDevice LastDevice { get; set; }
+
+    T NotePad<T>(float magnitude, T value)
+    {
+        if (MathF.Abs(magnitude) >= PadUseThreshold)
+            LastDevice = InputDevice.Gamepad;
+        return value;
+    }
 
     /// <summary>Clears this frame's edges; called by the host before it feeds the next frame's events.</summary>
     public void BeginFrame()
@@ -67,6 +113,27 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// Hides this frame's keys, pointer buttons, axes, pad and touches from everything that reads after the call, as
+    /// a window that takes the whole input does (a full-screen ad over the game). No edges are made: a key held
+    /// through it counts again only when it is pressed again.
+    /// </summary>
+    public void Withhold()
+    {
+        Array.Clear(held);
+        Array.Clear(pressed);
+        Array.Clear(released);
+        Array.Clear(pointerHeld);
+        Array.Clear(pointerPressed);
+        Array.Clear(pointerReleased);
+        Array.Clear(padHeld);
+        Array.Clear(padPressed);
+        axes.Clear();
+        touches.Clear();
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0f;
+    }
+
     // --------------------------------------------------------- keyboard
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];
@@ -79,7 +146,10 @@ public sealed class InputState
             return;
         held[k] = down;
         if (down)
+        {
             pressed[k] = true;
+            LastDevice = InputDevice.Keyboard;
+        }
         else
             released[k] = true;
     }
@@ -108,7 +178,10 @@ public sealed class InputState
             return;
         pointerHeld[button] = down;
         if (down)
+        {
             pointerPressed[button] = true;
+            LastDevice = InputDevice.Pointer;
+        }
         else
             pointerReleased[button] = true;
     }
@@ -122,6 +195,8 @@ public sealed class InputState
     // --------------------------------------------------------- touches
     public void SetTouch(TouchPoint touch)
     {
+        if (touch.Phase == TouchPhase.Began)
+            LastDevice = InputDevice.Pointer;
         for (int k = 0; k < touches.Count; k++)
         {
             if (touches[k].Id == touch.Id)
@@ -144,6 +219,9 @@ public sealed class InputState
             return;
         padHeld[k] = down;
         if (down)
+        {
             padPressed[k] = true;
+            LastDevice = InputDevice.Gamepad;
+        }
     }
 }

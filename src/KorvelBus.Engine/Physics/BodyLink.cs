@@ -38,6 +38,9 @@ internal sealed class BodyLink(BodyKind kind, JRigidBody body, SceneObject owner
     public int SyncedVersion { get; set; } = int.MinValue;
 
     public bool MassDirty { get; set; }
+
+    /// <summary>Out of the world; the world's lists drop it at their next sweep.</summary>
+    public bool Removed { get; set; }
     public bool RebuildRequested { get; set; }
     public float StepSize { get; set; } = 1f / 60f;
 

@@ -53,6 +53,9 @@ public abstract partial class Collider : Component
     }
 
     internal BodyLink? Link { get; set; }
+
+    /// <summary>Waiting in the world's list of colliders that join at the next step.</summary>
+    internal bool JoinPending { get; set; }
     internal List<RigidBodyShape> Shapes { get; } = [];
 
     /// <summary>Builds the raw shapes, centred on the collider's own origin, at the given world scale.</summary>

@@ -101,6 +101,8 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < triggerLinks.Count; k++)
         {
             var link = triggerLinks[k];
+            if (link.Removed)
+                continue;
             var trigger = link.Collider!;
             bool triggerMoves = trigger.FindRigidbody() != null;
             var triggerBody = link.Body;
@@ -239,5 +241,5 @@ public sealed partial class PhysicsWorld
                 b.RunOnCollisionEnter(collision);
     }
 
-    static bool Ready(Behaviour b) => b.IsActiveAndEnabled && b.Stage is BehaviourStage.Created or BehaviourStage.Started;
+    static bool Ready(Behaviour b) => b.IsActiveAndEnabled && b.IsAwake;
 }

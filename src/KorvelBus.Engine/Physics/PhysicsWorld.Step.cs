@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < links.Count; k++)
         {
             var link = links[k];
+            if (link.Removed)
+                continue;
             var t = link.Owner.Transform;
             if (t.Version == link.SyncedVersion)
                 continue;
@@ -55,6 +57,8 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < links.Count; k++)
         {
             var link = links[k];
+            if (link.Removed)
+                continue;
             if (link.Kind != BodyKind.Rigid)
                 continue;
             var body = link.Body;
@@ -80,6 +84,8 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < triggerLinks.Count; k++)
         {
             var link = triggerLinks[k];
+            if (link.Removed)
+                continue;
             var t = link.Owner.Transform;
             if (t.Version == link.SyncedVersion)
                 continue;

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public long StepCount { get; private set; }
 
     /// <summary>Bodies in the world, static ones and triggers included.</summary>
-    public int BodyCount => links.Count;
+    public int BodyCount => links.Count - removedLinks;
 
     /// <summary>Makes two layers pass through each other (or collide again). Triggers and ray casts ignore this.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -96,18 +96,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Mass or centre-of-mass changes are applied before the next step or query.</summary>
     internal void MarkStructureDirty() => structureDirty = true;
 
+    // Joining and leaving only mark; the lists are swept once at the next step, so building or tearing down a scene
+    // of thousands of colliders costs no search per collider. A deactivated collider still in the join list is
+    // skipped there (it is no longer live).
     internal void ColliderActivated(Collider collider)
     {
-        if (!pendingColliders.Contains(collider))
+        if (!collider.JoinPending)
+        {
+            collider.JoinPending = true;
             pendingColliders.Add(collider);
+        }
         structureDirty = true;
     }
 
-    internal void ColliderDeactivated(Collider collider)
-    {
-        pendingColliders.Remove(collider);
-        Detach(collider);
-    }
+    internal void ColliderDeactivated(Collider collider) => Detach(collider);
 
     internal void Rebuild(Collider collider)
     {
@@ -117,8 +119,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void RigidActivated(RigidBody rigid)
     {
-        if (!pendingRigids.Contains(rigid))
+        if (!rigid.JoinPending)
+        {
+            rigid.JoinPending = true;
             pendingRigids.Add(rigid);
+        }
         // Colliders that went static before this body existed now belong to it.
         scratchColliders.Clear();
         rigid.Owner.GetComponentsInChildren(scratchColliders);
@@ -131,7 +136,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void RigidDeactivated(RigidBody rigid)
     {
-        pendingRigids.Remove(rigid);
         var link = rigid.Link;
         if (link == null)
             return;
@@ -178,11 +182,23 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     void RemoveLink(BodyLink link)
     {
-        if (!links.Remove(link))
+        if (link.Removed)
             return;
+        link.Removed = true;
+        removedLinks++;
         world.Remove(link.Body);
-        if (link.Kind == BodyKind.Trigger)
-            triggerLinks.Remove(link);
+        structureDirty = true;
+    }
+
+    int removedLinks;
+
+    void SweepRemovedLinks()
+    {
+        if (removedLinks == 0)
+            return;
+        removedLinks = 0;
+        links.RemoveAll(static l => l.Removed);
+        triggerLinks.RemoveAll(static l => l.Removed);
     }
 
     /// <summary>Builds bodies for everything that came alive since the last step.</summary>
@@ -190,9 +206,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (!structureDirty)
             return;
+        SweepRemovedLinks();
         for (int k = 0; k < pendingRigids.Count; k++)
         {
             var rigid = pendingRigids[k];
+            rigid.JoinPending = false;
             if (rigid.Link == null && rigid.IsAttached && rigid.Owner.ActiveInHierarchy)
                 CreateRigidLink(rigid);
         }
@@ -200,6 +218,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         for (int k = 0; k < pendingColliders.Count; k++)
         {
             var collider = pendingColliders[k];
+            collider.JoinPending = false;
             if (collider.Link == null && collider.IsAttached && collider.Owner.ActiveInHierarchy)
                 Attach(collider);
         }

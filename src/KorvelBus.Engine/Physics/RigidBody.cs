@@ -23,6 +23,9 @@ public sealed class RigidBody : Component
     Vector3 centerOfMass;
 
     internal BodyLink? Link { get; set; }
+
+    /// <summary>Waiting in the world's list of bodies that join at the next step.</summary>
+    internal bool JoinPending { get; set; }
     internal Jitter2.Dynamics.RigidBody? Body => Link?.Body;
 
     public float Mass

@@ -15,7 +15,8 @@ public interface ILogSink
 
 /// <summary>
 /// The debug and error log. Game code writes a few fixed lines here; the last lines stay in memory so scenario
-/// scripts and tests can check them.
+/// scripts and tests can check them. A line is never lost to a failing sink, and a failing sink never throws into
+/// the game.
 /// </summary>
 public sealed class GameLog
 {
@@ -39,8 +40,27 @@ public sealed class GameLog
         if (recent.Count == Keep)
             recent.Dequeue();
         recent.Enqueue((level, text));
-        foreach (var s in sinks)
-            s.Write(level, text);
+        List<(ILogSink Sink, Exception Error)>? failed = null;
+        foreach (var sink in sinks)
+        {
+            try
+            {
+                sink.Write(level, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                (failed ??= []).Add((sink, e));
+            }
+        }
+        if (failed == null)
+            return;
+        // Logging never stops the game: a sink that cannot take lines (a full disk) is dropped, the others carry on,
+        // and they carry the line that says so.
+        foreach (var (sink, error) in failed)
+        {
+            sinks.Remove(sink);
+            Write(LogLevel.Warning, $"a log output ({sink.GetType().Name}) failed and was dropped: {error.Message}");
+        }
     }
 
     public bool Contains(string text, LogLevel? level = null)

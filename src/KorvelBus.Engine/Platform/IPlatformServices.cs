@@ -10,8 +10,11 @@ public interface IPlatformServices
     int SystemMemoryMegabytes { get; }
 }
 
-/// <summary>Headless stand-in: remembers the links it was asked to open and opens nothing.</summary>
-public sealed class NullPlatformServices : IPlatformServices
+/// <summary>
+/// Headless stand-in: remembers the links it was asked to open, writes each to the log, and never starts a program.
+/// Every headless host uses it, so a script that presses a link button on a build machine opens no browser.
+/// </summary>
+public sealed class NullPlatformServices(GameLog? log = null) : IPlatformServices
 {
     public List<string> OpenedLinks { get; } = [];
 
@@ -20,8 +23,12 @@ public sealed class NullPlatformServices : IPlatformServices
     public bool OpenLink(string address)
     {
         if (!LinkPolicy.IsAllowed(address))
+        {
+            log?.Warning($"refused to open '{address}': only http and https links are opened");
             return false;
+        }
         OpenedLinks.Add(address);
+        log?.Info($"link requested: {address} (not opened: no window)");
         return true;
     }
 }

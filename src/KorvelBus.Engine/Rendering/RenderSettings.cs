@@ -32,7 +32,10 @@ public sealed class SkyMaterial(string name)
     public override string ToString() => Name;
 }
 
-/// <summary>Scene-wide look: sky, ambient light and fog. One per runtime, reset by each scene's builder.</summary>
+/// <summary>
+/// Scene-wide look: sky, ambient light and fog. One per runtime; every scene load puts it back to these defaults
+/// before the scene's builder runs, so one scene's sky never carries into the next.
+/// </summary>
 public sealed class RenderSettings
 {
     public SkyMaterial Sky { get; set; } = new("Day");
@@ -41,6 +44,18 @@ public sealed class RenderSettings
     public bool Fog { get; set; } = true;
     public float FogStart { get; set; } = 80f;
     public float FogEnd { get; set; } = 400f;
+
+    /// <summary>Back to the defaults, for the next scene.</summary>
+    internal void Reset()
+    {
+        var d = new RenderSettings();
+        Sky = d.Sky;
+        AmbientColor = d.AmbientColor;
+        FogColor = d.FogColor;
+        Fog = d.Fog;
+        FogStart = d.FogStart;
+        FogEnd = d.FogEnd;
+    }
 
     /// <summary>The settings of a runtime, created on first use.</summary>
     public static RenderSettings Of(Runtime runtime)

@@ -2,24 +2,71 @@ using System.Collections;
 
 namespace KorvelBus.Engine;
 
-/// <summary>Where a behaviour is in its life. Transitions only go forward; touching a destroyed behaviour throws.</summary>
+/// <summary>
+/// Where a behaviour is in its life. The runtime moves it forward through <see cref="Behaviour.Stage"/>'s guarded
+/// transitions; the one step back is a behaviour waiting for its first frame that is switched off before it came,
+/// which waits again when it is switched on. Nothing leaves <see cref="Destroyed"/>.
+/// </summary>
 public enum BehaviourStage
 {
+    /// <summary>Attached, not yet live: no hook has run.</summary>
     Constructed,
+
+    /// <summary>Its creation hook ran; not waiting for a first frame (never enabled yet, or disabled before it).</summary>
     Created,
+
+    /// <summary>Enabled and live, its first-frame hook due at the start of the next frame.</summary>
+    Starting,
+
+    /// <summary>Its first-frame hook ran: it takes frame hooks while active and enabled.</summary>
     Started,
+
+    /// <summary>Destroyed: starting work on it or switching it throws.</summary>
     Destroyed,
 }
 
 /// <summary>
 /// A script component with an enabled flag and the engine's hooks. A disabled behaviour gets no frame hooks,
-/// but its running timed sequences and delayed calls go on.
+/// but its running timed sequences and delayed calls go on. Once destroyed, switching it (<see cref="Enabled"/>),
+/// starting a sequence or scheduling a delayed call throws <see cref="ObjectDisposedException"/>; stopping and
+/// cancelling stay harmless, so clean-up code need not ask first.
 /// </summary>
 public abstract class Behaviour : Component
 {
     bool enabled = true;
+    BehaviourStage stage;
 
-    public BehaviourStage Stage { get; internal set; }
+    public BehaviourStage Stage => stage;
+
+    /// <summary>Moves to the next stage; a move the life of a behaviour does not allow is a fault of the runtime.</summary>
+    internal void MoveTo(BehaviourStage next)
+    {
+        if (!CanMove(stage, next))
+            throw new InvalidOperationException($"{GetType().Name} on '{(IsAttached ? Owner.Name : "?")}' cannot go from {stage} to {next}");
+        stage = next;
+    }
+
+    static bool CanMove(BehaviourStage from, BehaviourStage to) => (from, to) switch
+    {
+        (BehaviourStage.Destroyed, _) => false,
+        (_, BehaviourStage.Destroyed) => true,
+        (BehaviourStage.Constructed, BehaviourStage.Created) => true,
+        (BehaviourStage.Created, BehaviourStage.Starting) => true,
+        (BehaviourStage.Starting, BehaviourStage.Created) => true,
+        (BehaviourStage.Starting, BehaviourStage.Started) => true,
+        _ => false,
+    };
+
+    /// <summary>Its creation hook has run and it is not destroyed: it may take contact hooks.</summary>
+    internal bool IsAwake => stage is BehaviourStage.Created or BehaviourStage.Starting or BehaviourStage.Started;
+
+    internal bool IsDestroyed => stage == BehaviourStage.Destroyed;
+
+    void ThrowIfDestroyed(string what)
+    {
+        if (stage == BehaviourStage.Destroyed)
+            throw new ObjectDisposedException(GetType().Name, $"cannot {what} on a destroyed {GetType().Name}");
+    }
 
     /// <summary>Running timed sequences owned by this behaviour.</summary>
     internal List<Coroutine> Coroutines { get; } = [];
@@ -32,6 +79,7 @@ public abstract class Behaviour : Component
         get => enabled;
         set
         {
+            ThrowIfDestroyed("switch Enabled");
             if (enabled == value)
                 return;
             enabled = value;
@@ -40,7 +88,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled, on a live object and not destroyed: the behaviour takes frame hooks.</summary>
-    public bool IsActiveAndEnabled => enabled && IsAttached && Owner.ActiveInHierarchy && Stage != BehaviourStage.Destroyed;
+    public bool IsActiveAndEnabled => enabled && stage != BehaviourStage.Destroyed && IsAttached && Owner.ActiveInHierarchy;
 
     public SceneObject GameObject => Owner;
 
@@ -86,8 +134,7 @@ public abstract class Behaviour : Component
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (Stage == BehaviourStage.Destroyed)
-            throw new ObjectDisposedException(GetType().Name, "cannot start a sequence on a destroyed behaviour");
+        ThrowIfDestroyed("start a sequence");
         if (!Owner.ActiveInHierarchy)
             throw new InvalidOperationException($"cannot start a sequence on {GetType().Name}: '{Owner.Name}' is inactive");
         return Runtime.Sequences.Start(this, routine);
@@ -102,7 +149,11 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => Runtime.Sequences.StopAll(this);
 
     /// <summary>Runs the parameterless operation <paramref name="methodName"/> of this behaviour once after some seconds of scaled time.</summary>
-    public void Invoke(string methodName, float delaySeconds) => Runtime.DelayedCalls.Schedule(this, methodName, delaySeconds);
+    public void Invoke(string methodName, float delaySeconds)
+    {
+        ThrowIfDestroyed($"call {methodName} later");
+        Runtime.DelayedCalls.Schedule(this, methodName, delaySeconds);
+    }
 
     public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
 

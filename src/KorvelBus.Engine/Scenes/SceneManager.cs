@@ -96,6 +96,7 @@ public sealed class SceneManager
     void Load(int index)
     {
         runtime.DestroySceneObjects();
+        runtime.GetModule<RenderSettings>()?.Reset();
         ActiveSceneBuildIndex = index;
         using (runtime.BeginBuild())
             Catalogue.BuilderAt(index)(runtime);

@@ -38,6 +38,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Waiting in the runtime's destroy queue for the end of the frame.</summary>
+    internal bool DestroyQueued { get; set; }
+
     /// <summary>Kept alive across scene loads (only meaningful on root objects).</summary>
     public bool SurvivesSceneLoad { get; internal set; }
 

@@ -39,7 +39,7 @@ public sealed partial class ScenarioRunner
             case "slide":
                 Slide(l[1], Number(l[2]));
                 break;
-            case "pointer" or "drag" or "key" or "hold":
+            case "pointer" or "drag" or "key" or "hold" or "pad":
                 ExecuteInput(l);
                 break;
             case "drive":

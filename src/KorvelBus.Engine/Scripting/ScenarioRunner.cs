@@ -171,10 +171,15 @@ public sealed partial class ScenarioRunner
                 ValidatePointer(l, at, args);
                 break;
             case "drag":
-                Arity(l, args, 5, 5, "drag X1 Y1 X2 Y2 SECONDS");
-                for (int k = 1; k <= 4; k++)
+                // By coordinates, or by a widget's name with offsets from its centre.
+                bool named = args > 0 && !IsNumber(l[at + 1]);
+                Arity(l, args, named ? 6 : 5, named ? 6 : 5, named ? "drag NAME DX1 DY1 DX2 DY2 SECONDS" : "drag X1 Y1 X2 Y2 SECONDS");
+                for (int k = named ? 2 : 1; k <= (named ? 5 : 4); k++)
                     Number(l[at + k]);
-                Seconds(l[at + 5]);
+                Seconds(l[at + args]);
+                break;
+            case "pad":
+                ValidatePad(l, at, args);
                 break;
             case "key":
                 Arity(l, args, 2, 2, "key down|up|tap KEY");
@@ -207,7 +212,7 @@ public sealed partial class ScenarioRunner
                 ValidateExpect(l, at, args);
                 break;
             default:
-                throw new ScenarioFailure("a command (scene, store, wait, frames, press, click, call, set, print, slide, pointer, drag, key, hold, drive, app, screenshot, expect, within)", $"'{command}'");
+                throw new ScenarioFailure("a command (scene, store, wait, frames, press, click, call, set, print, slide, pointer, drag, key, hold, pad, drive, app, screenshot, expect, within)", $"'{command}'");
         }
     }
 
@@ -215,7 +220,9 @@ public sealed partial class ScenarioRunner
     {
         switch (args > 0 ? l[at + 1] : "")
         {
-            case "down" or "move":
+            case "down" or "click" when args == 2:
+                break; // on the named widget's centre
+            case "down" or "move" or "click":
                 Arity(l, args, 3, 3, $"pointer {l[at + 1]} X Y");
                 Number(l[at + 2]);
                 Number(l[at + 3]);
@@ -224,9 +231,36 @@ public sealed partial class ScenarioRunner
                 Arity(l, args, 1, 1, "pointer up");
                 break;
             default:
-                throw new ScenarioFailure("pointer down X Y, pointer move X Y or pointer up", l.Text);
+                throw new ScenarioFailure("pointer down|click X Y, pointer down|click NAME, pointer move X Y or pointer up", l.Text);
         }
     }
+
+    static void ValidatePad(ScriptLine l, int at, int args)
+    {
+        switch (args > 0 ? l[at + 1] : "")
+        {
+            case "connect" or "disconnect":
+                Arity(l, args, 1, 1, $"pad {l[at + 1]}");
+                break;
+            case "stick":
+                Arity(l, args, 4, 4, "pad stick left|right X Y");
+                if (l[at + 2] is not ("left" or "right"))
+                    throw new ScenarioFailure("pad stick left or pad stick right", l.Text);
+                Number(l[at + 3]);
+                Number(l[at + 4]);
+                break;
+            case "trigger":
+                Arity(l, args, 3, 3, "pad trigger left|right VALUE");
+                if (l[at + 2] is not ("left" or "right"))
+                    throw new ScenarioFailure("pad trigger left or pad trigger right", l.Text);
+                Number(l[at + 3]);
+                break;
+            default:
+                throw new ScenarioFailure("pad connect, pad disconnect, pad stick left|right X Y or pad trigger left|right VALUE", l.Text);
+        }
+    }
+
+    static bool IsNumber(string text) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     static void ValidateExpect(ScriptLine l, int at, int args)
     {

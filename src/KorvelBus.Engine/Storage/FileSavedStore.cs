@@ -22,13 +22,13 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
     readonly string backupPath;
     byte[]? lastGood;
 
-    FileSavedStore(SaveFolderLock folderLock, bool ownsLock, GameLog log)
+    FileSavedStore(SaveFolderLock folderLock, bool ownsLock, GameLog log, string fileName = FileName)
     {
         this.folderLock = folderLock;
         this.ownsLock = ownsLock;
         this.log = log;
-        savePath = Path.Combine(folderLock.Folder, FileName);
-        backupPath = Path.Combine(folderLock.Folder, BackupFileName);
+        savePath = Path.Combine(folderLock.Folder, fileName);
+        backupPath = savePath + ".bak";
         values = new Dictionary<string, int>(StringComparer.Ordinal);
     }
 
@@ -54,6 +54,19 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(held);
         return Load(new FileSavedStore(held, ownsLock: false, log));
+    }
+
+    /// <summary>
+    /// A second store of its own file in a folder whose lock the caller holds, with the same atomic writes and
+    /// backup (records that live beside the save, such as the player's consent answer).
+    /// </summary>
+    public static FileSavedStore Open(SaveFolderLock held, GameLog log, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(held);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        if (fileName != Path.GetFileName(fileName) || fileName == FileName)
+            throw new ArgumentException($"'{fileName}' must be a plain file name other than the save's", nameof(fileName));
+        return Load(new FileSavedStore(held, ownsLock: false, log, fileName));
     }
 
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
@@ -92,38 +105,55 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
 
     // ------------------------------------------------------------------ loading
 
+    /// <summary>How the save was found at start-up; the host tells the player when it was anything but whole.</summary>
+    public SaveLoadReport Report { get; private set; } = SaveLoadReport.Clean;
+
     static FileSavedStore Load(FileSavedStore store)
     {
         store.DeleteStaleTemporaries();
-        var main = store.ReadFile(store.savePath);
-        if (main.Values != null)
+        var main = ReadFile(store.savePath);
+        if (main.Kind == SaveFileKind.Good)
         {
-            store.Adopt(main.Values, main.Bytes!);
+            store.Adopt(main.Values!, main.Bytes!);
             return store;
         }
-        if (main.Error != null)
+        // Decide before touching anything: a newer game's save, in either file, is left exactly as it is.
+        var backup = ReadFile(store.backupPath);
+        if (main.Kind == SaveFileKind.Newer || (main.Kind != SaveFileKind.Good && backup.Kind == SaveFileKind.Newer))
         {
-            string aside = store.MoveAside(store.savePath);
-            store.log.Error($"save file '{store.savePath}' is damaged ({main.Error}); kept it as '{aside}'");
+            var newer = main.Kind == SaveFileKind.Newer ? main : backup;
+            string path = main.Kind == SaveFileKind.Newer ? store.savePath : store.backupPath;
+            throw new SaveTooNewException(path, newer.Detail!);
         }
 
-        var backup = store.ReadFile(store.backupPath);
-        if (backup.Values != null)
+        string? mainAside = null;
+        if (main.Kind == SaveFileKind.Damaged)
         {
-            store.log.Warning(main.Error != null
+            mainAside = store.MoveAside(store.savePath);
+            store.log.Error($"save file '{store.savePath}' is damaged ({main.Detail}); kept it as '{mainAside}'");
+        }
+
+        if (backup.Kind == SaveFileKind.Good)
+        {
+            store.log.Warning(mainAside != null
                 ? $"loaded the backup save '{store.backupPath}'"
                 : $"save file '{store.savePath}' is missing; loaded the backup save '{store.backupPath}'");
-            store.Adopt(backup.Values, backup.Bytes!);
+            store.Adopt(backup.Values!, backup.Bytes!);
             store.WriteSave(backup.Bytes!, backupFirst: false);
+            store.Report = new SaveLoadReport(SaveLoadOutcome.BackupLoaded, mainAside, null);
             return store;
         }
-        if (backup.Error != null)
+        string? backupAside = null;
+        if (backup.Kind == SaveFileKind.Damaged)
         {
-            string aside = store.MoveAside(store.backupPath);
-            store.log.Error($"backup save '{store.backupPath}' is damaged ({backup.Error}); kept it as '{aside}'");
+            backupAside = store.MoveAside(store.backupPath);
+            store.log.Error($"backup save '{store.backupPath}' is damaged ({backup.Detail}); kept it as '{backupAside}'");
         }
-        if (main.Error != null || backup.Error != null)
+        if (mainAside != null || backupAside != null)
+        {
             store.log.Error("no good save was found: starting with an empty save");
+            store.Report = new SaveLoadReport(SaveLoadOutcome.StartedFresh, mainAside, backupAside);
+        }
         return store;
     }
 
@@ -134,27 +164,32 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
         lastGood = bytes;
     }
 
-    readonly record struct ReadResult(Dictionary<string, int>? Values, byte[]? Bytes, string? Error);
+    /// <summary>Kind null: there is no such file.</summary>
+    readonly record struct ReadResult(SaveFileKind? Kind, Dictionary<string, int>? Values, byte[]? Bytes, string? Detail);
 
-    /// <summary>A good file, a damaged one (Error), or none at all (all null). Anything else throws.</summary>
-    ReadResult ReadFile(string path)
+    /// <summary>A good, damaged or newer file, or none at all. A file that cannot be read throws.</summary>
+    static ReadResult ReadFile(string path)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, SaveFileFormat.MaxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return default;
         }
+        catch (Exception e) when (e is NotARegularFileException or FileTooLargeException)
+        {
+            // Not a save this game could have written: kept aside like any other damage.
+            return new ReadResult(SaveFileKind.Damaged, null, null, e.Message);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SaveStoreException($"cannot read save file '{path}': {e.Message}", e);
         }
-        return SaveFileFormat.TryRead(bytes, out var loaded, out string error)
-            ? new ReadResult(loaded, bytes, null)
-            : new ReadResult(null, null, error);
+        var kind = SaveFileFormat.Read(bytes, out var loaded, out string detail);
+        return new ReadResult(kind, kind == SaveFileKind.Good ? loaded : null, bytes, detail);
     }
 
     string MoveAside(string path)

@@ -22,3 +22,28 @@ public sealed class SaveFolderLockedException : SaveStoreException
 
     public SaveFolderLockedException(string message, Exception inner) : base(message, inner) { }
 }
+
+/// <summary>
+/// The save was written by a newer version of the game. This game can neither read it nor write over it, so it
+/// stops and leaves both files exactly as they are.
+/// </summary>
+public sealed class SaveTooNewException : SaveStoreException
+{
+    public SaveTooNewException() { }
+
+    public SaveTooNewException(string message) : base(message) { }
+
+    public SaveTooNewException(string message, Exception inner) : base(message, inner) { }
+
+    public SaveTooNewException(string path, string detail)
+        : base($"save file '{path}' was made by a newer version of KorvelBus ({detail}); it was left untouched")
+    {
+        FilePath = path;
+    }
+
+    public string FilePath { get; } = "";
+
+    /// <summary>What the player is told on screen.</summary>
+    public string PlayerMessage =>
+        $"Your save was made by a newer version of KorvelBus than this one. To keep your progress safe, nothing was changed: install the newer version to go on playing. (Save: {FilePath})";
+}

@@ -26,7 +26,7 @@ public sealed class DelayedCallScheduler
         public bool Cancelled;
     }
 
-    public int PendingCount => pending.Count(p => !p.Cancelled);
+    public int PendingCount => pending.Count(static p => !p.Cancelled && !p.Target.IsDestroyed);
 
     internal void Schedule(Behaviour target, string methodName, float delay)
     {
@@ -63,7 +63,7 @@ public sealed class DelayedCallScheduler
     internal bool IsPending(Behaviour target, string name)
     {
         foreach (var p in pending)
-            if (!p.Cancelled && p.Target == target && p.Name == name)
+            if (!p.Cancelled && p.Target == target && p.Name == name && !target.IsDestroyed)
                 return true;
         return false;
     }
@@ -74,11 +74,11 @@ public sealed class DelayedCallScheduler
         for (int k = 0; k < count; k++)
         {
             var p = pending[k];
+            if (p.Target.IsDestroyed)
+                p.Cancelled = true; // destruction cancels without a search per destroyed behaviour
             if (p.Cancelled || p.Frame >= clock.FrameCount || clock.Time + Epsilon < p.Due)
                 continue;
             p.Cancelled = true;
-            if (p.Target.Stage == BehaviourStage.Destroyed)
-                continue;
             try
             {
                 p.Method.Invoke(p.Target, null);

@@ -64,6 +64,12 @@ public sealed class Canvas : Component
     /// </summary>
     public bool EscapePressesBack { get; set; }
 
+    /// <summary>
+    /// While this canvas is visible, the keyboard, the pad and Escape act only on it and the canvases above it (a
+    /// dialog that must be answered); the pointer is held off by whatever blocking widgets it draws.
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>Screen pixels per reference pixel at the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

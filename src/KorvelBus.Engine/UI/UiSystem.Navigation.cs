@@ -91,11 +91,14 @@ public sealed partial class UiSystem
         for (int c = sortedCanvases.Count - 1; c >= 0 && navigable.Count == 0; c--)
         {
             var canvas = sortedCanvases[c];
-            if (!canvas.KeyboardNavigation)
-                continue;
-            for (int k = 0; k < drawList.Count; k++)
-                if (drawList[k] is Button b && ReferenceEquals(b.Canvas, canvas) && IsClickable(b))
-                    navigable.Add(b);
+            if (canvas.KeyboardNavigation)
+            {
+                for (int k = 0; k < drawList.Count; k++)
+                    if (drawList[k] is Button b && ReferenceEquals(b.Canvas, canvas) && IsClickable(b))
+                        navigable.Add(b);
+            }
+            if (canvas.Modal)
+                break; // nothing below a modal canvas takes the keyboard
         }
     }
 
@@ -103,11 +106,23 @@ public sealed partial class UiSystem
     public bool PressBack()
     {
         Refresh();
+        int floor = ModalFloor();
         for (int k = drawList.Count - 1; k >= 0; k--)
         {
+            if (drawList[k].Canvas is { } canvas && sortedCanvases.IndexOf(canvas) < floor)
+                return false; // the rest lies below a modal canvas
             if (drawList[k] is Button { IsBackAction: true } b && b.Canvas is { EscapePressesBack: true } && IsClickable(b))
                 return TryClick(b, out _);
         }
         return false;
+    }
+
+    /// <summary>Position among the visible canvases of the frontmost modal one; 0 when there is none.</summary>
+    int ModalFloor()
+    {
+        for (int c = sortedCanvases.Count - 1; c >= 0; c--)
+            if (sortedCanvases[c].Modal)
+                return c;
+        return 0;
     }
 }

@@ -52,11 +52,13 @@ public sealed partial class UiSystem
         for (int k = 0; k < touches.Count; k++)
         {
             var touch = touches[k];
-            int s = SlotOf(touch.Id, touch.Phase == TouchPhase.Began);
+            // A tap that began and ended between two frames arrives as an end only: it is still a click.
+            bool tapped = touch.Phase == TouchPhase.Ended && SlotOf(touch.Id, claim: false) < 0;
+            int s = SlotOf(touch.Id, touch.Phase == TouchPhase.Began || tapped);
             if (s < 0)
                 continue;
             ref var slot = ref slots[s];
-            if (touch.Phase == TouchPhase.Began)
+            if (touch.Phase == TouchPhase.Began || tapped)
                 Press(ref slot, touch.Position);
             if (slot.Pressed != null)
                 Follow(ref slot, touch.Position);
@@ -106,6 +108,10 @@ public sealed partial class UiSystem
                 slot.Pressed = s;
                 s.IsDragging = true;
                 break;
+            case Dial d when d.Interactable && !d.IsHeld && d.OnDisc(at):
+                slot.Pressed = d;
+                d.BeginDrag(at);
+                break;
         }
     }
 
@@ -133,6 +139,15 @@ public sealed partial class UiSystem
                 else
                     DragSlider(s, at);
                 break;
+            case Dial d:
+                if (!d.Owner.ActiveInHierarchy || !d.Interactable || !IsOnScreen(d))
+                {
+                    d.EndDrag();
+                    slot.Pressed = null;
+                }
+                else
+                    d.DragTo(at);
+                break;
         }
     }
 
@@ -150,6 +165,9 @@ public sealed partial class UiSystem
                 break;
             case Slider s:
                 s.IsDragging = false;
+                break;
+            case Dial d:
+                d.EndDrag();
                 break;
         }
     }

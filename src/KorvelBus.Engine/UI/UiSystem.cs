@@ -24,6 +24,9 @@ public sealed partial class UiSystem : IFrameSystem
         return runtime.GetOrAddModule(static rt => new UiSystem(rt));
     }
 
+    /// <summary>The colours for whatever a builder left unset; a game hands its own before building its screens.</summary>
+    public UiTheme Theme { get; set; } = UiTheme.Neutral;
+
     /// <summary>Visible canvases, back to front (sort order, then the order they appeared).</summary>
     public IReadOnlyList<Canvas> Canvases => sortedCanvases;
 
@@ -78,7 +81,7 @@ public sealed partial class UiSystem : IFrameSystem
     }
 
     /// <summary>
-    /// What a pointer at this point would act on: the button or slider that owns the frontmost blocking widget
+    /// What a pointer at this point would act on: the button, slider or dial that owns the frontmost blocking widget
     /// (the widget itself or an object above it), or null when the point is empty or on a plain panel.
     /// </summary>
     public UiElement? PointerTargetAt(Vector2 screenPoint)
@@ -94,7 +97,7 @@ public sealed partial class UiSystem : IFrameSystem
         {
             var components = obj.Components;
             for (int k = 0; k < components.Count; k++)
-                if (components[k] is Button or Slider)
+                if (components[k] is Button or Slider or Dial)
                     return (UiElement)components[k];
             if (obj.GetComponent<Canvas>() != null || obj.Transform.Parent == null)
                 return null;

@@ -21,6 +21,9 @@ public class Image : UiElement
     public string? Icon { get; set; }
     public ColorRgba IconColor { get; set; } = ColorRgba.White;
 
+    /// <summary>Whether the icon fills the widget's whole rectangle (tall or wide icons) rather than a square in its middle.</summary>
+    public bool IconStretch { get; set; }
+
     /// <summary>0..1 of the width shown, for progress bars and fills.</summary>
     public float FillAmount { get; set; } = 1f;
 }
@@ -126,8 +129,9 @@ public sealed class Slider : UiElement
     public float Min { get; set; }
     public float Max { get; set; } = 1f;
     public bool Interactable { get; set; } = true;
-    public ColorRgba TrackColor { get; set; } = ColorRgba.FromHex("#1b2a4a");
-    public ColorRgba FillColor { get; set; } = UiPalette.Accent;
+    /// <summary>Clear (the default) paints with the UI theme's track and accent colours.</summary>
+    public ColorRgba TrackColor { get; set; } = ColorRgba.Clear;
+    public ColorRgba FillColor { get; set; } = ColorRgba.Clear;
     public ColorRgba HandleColor { get; set; } = ColorRgba.White;
     public string? HandlerName { get; private set; }
     Action<float>? onChanged;

@@ -22,9 +22,13 @@ public sealed partial class GamePlayKorvelBusGame
 
     public void EngineStartCalling() => ControlActive();
 
-    public void Pause() => StartCoroutine(loadPaused());
+    public void Pause()
+    {
+        IsPaused = true;
+        StartCoroutine(loadPaused());
+    }
 
-    // Pausing leaves the clock running: the bus is switched off instead, so it stands still while the countdown goes on.
+    // Pausing leaves the time scale alone: the bus is switched off instead, and the countdown holds while paused.
     IEnumerator loadPaused()
     {
         yield return new WaitForSeconds(0f);
@@ -36,6 +40,7 @@ public sealed partial class GamePlayKorvelBusGame
     public void Resume()
     {
         Time.TimeScale = 1f;
+        IsPaused = false;
         pausePanel.SetActive(false);
         Bus.SetActive(true);
     }

@@ -38,12 +38,32 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     public TextLabel LevelFEarnig = null!;
     public TextLabel LevelFTimer = null!;
     public TextLabel LevelFNetEarning = null!;
+    // The sum of the three amounts, paid; and the fail panel's line saying why.
+    public TextLabel LevelUpPaid = null!;
+    public TextLabel LevelFPaid = null!;
+    public TextLabel FailReasonText = null!;
     public SceneObject DoorButton = null!;
     public SceneObject EngineButton = null!;
 #pragma warning disable CA2211
     public static int DoorBtnPressCounter;
 #pragma warning restore CA2211
     public bool isComplete;
+
+    /// <summary>Why the level failed, for the fail panel. A fail with no reason given is a fall: the fall zones call
+    /// <see cref="LevelFail"/> as it is, while the countdown and the obstacles name their reason first.</summary>
+    public LevelFailReason failReason = LevelFailReason.Fell;
+
+    /// <summary>True once the level has been completed or failed; an ended level never fails afterwards.</summary>
+    public bool LevelEnded { get; private set; }
+
+    /// <summary>True once the level has been completed; no fail can follow it.</summary>
+    public bool LevelCompleted { get; private set; }
+
+    /// <summary>True while the pause panel is asked for or shown.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The level is being played: not paused and not ended. Only then does the countdown run.</summary>
+    public bool IsPlaying => !LevelEnded && !IsPaused && !pausePanel.ActiveSelf;
 
     protected override void Start()
     {

@@ -92,7 +92,7 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
         else if (volume.CompareTag("hurdle"))
         {
             yield return new WaitForSeconds(HurdleDelay);
-            GamePlayKorvelBusGame.Instance!.LevelFail();
+            GamePlayKorvelBusGame.Instance!.FailFor(LevelFailReason.Obstacle);
         }
     }
 
@@ -100,6 +100,8 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
     void Park(SceneObject stop, AudioSource announcement, bool pickup)
     {
         var controller = GamePlayKorvelBusGame.Instance!;
+        var marker = stop.Transform.GetChild(0);
+        ParkingScoreBoard.Instance?.Record(pickup, RateParking(marker));
         announcement.Play();
         PassengerCam.SetActive(true);
         VehicleLink.InnerCamera(TruckLoadKorvelBusGame.Instance!.Cam).Enabled = false;
@@ -113,11 +115,21 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
             controller.ControlBtns.SetActive(false);
             controller.DoorButton.SetActive(true);
         }
-        var marker = stop.Transform.GetChild(0);
         Player.Transform.Position = marker.Position;
         Player.Transform.Rotation = marker.Rotation;
         stop.SetActive(false);
         VehicleLink.SetKinematic(Player, true);
         VehicleLink.KillEngine(Player);
+    }
+
+    /// <summary>How the bus stood as its front reached the STOP line: off the bay's centre line, out of line, how fast.</summary>
+    ParkingScore RateParking(Transform marker)
+    {
+        var bus = Player.Transform;
+        float offLine = marker.InverseTransformPoint(bus.Position).X;
+        var forward = bus.Forward;
+        var along = marker.Forward;
+        float heading = MathF.Atan2(forward.X * along.Z - forward.Z * along.X, forward.X * along.X + forward.Z * along.Z) * EulerMath.Rad2Deg;
+        return ParkingScore.Rate(offLine, heading, VehicleLink.SpeedKmh(Player));
     }
 }

@@ -7,7 +7,7 @@ namespace KorvelBus.Game;
 /// Tells the player what to do next: an arrow over the bus that points down the road to the next stop, and a
 /// line of text ("Drive to the bus stop", "Press DOOR..."). The stops glow by themselves until reached.
 /// </summary>
-public sealed class RouteGuide : Behaviour
+public sealed partial class RouteGuide : Behaviour
 {
     const float LookAhead = 18f;
 
@@ -40,6 +40,11 @@ public sealed class RouteGuide : Behaviour
 
     protected override void LateUpdate()
     {
+        if (MainMenuKorvelBusGame.mode == 3)
+        {
+            FollowEndlessRoad();
+            return;
+        }
         var route = Current;
         float at = 0f, offset = 0f;
         var stop = route?.NextStop(out at, out offset);

@@ -6,7 +6,7 @@ namespace KorvelBus.Game;
 public sealed class StopGlow : Behaviour
 {
     public MeshRenderer[] glows = [];
-    public ColorRgba colour = UiPalette.Accent;
+    public ColorRgba colour = GameTheme.Accent;
     public float period = 1.2f;
     float time;
 

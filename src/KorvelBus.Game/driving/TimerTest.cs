@@ -6,7 +6,8 @@ namespace KorvelBus.Game;
 
 /// <summary>
 /// The level countdown: writes the level's limit, counts it down as minutes and seconds and fails the level once when
-/// it runs out. Also fills the level number, hit counter and level coin labels.
+/// it runs out. The clock is fair: it runs only while the level is being played (not paused, not ended) and never
+/// shows less than 00:00. Also fills the level number, hit counter and level coin labels.
 /// </summary>
 public sealed class TimerTest : Behaviour
 {
@@ -21,6 +22,7 @@ public sealed class TimerTest : Behaviour
     public TextLabel levelNo = null!;
     public int hitCounter;
     public TextLabel HitCounttext = null!;
+    // The coins this level has paid: 0 while driving, the reward once complete, so the HUD agrees with the result panel.
     public int levelcoin;
     public TextLabel levelcointext = null!;
     string str = "";
@@ -37,6 +39,7 @@ public sealed class TimerTest : Behaviour
     int shownMinutes = int.MinValue;
     int shownSeconds = int.MinValue;
     int shownHits = int.MinValue;
+    int shownCoins = int.MinValue;
 
     protected override void Awake() => Instance = this;
 
@@ -49,7 +52,7 @@ public sealed class TimerTest : Behaviour
         hitCounter = 3;
         levelNo.Text = " " + MainMenuKorvelBusGame.levelNo.ToString(CultureInfo.InvariantCulture);
         levelcoin = 0;
-        levelcointext.Text = " " + levelcoin.ToString(CultureInfo.InvariantCulture);
+        ShowCoins();
     }
 
     public void LevelsTimer()
@@ -61,17 +64,25 @@ public sealed class TimerTest : Behaviour
 
     protected override void Update()
     {
-        timer -= Time.DeltaTime;
-        timerMinuts = MathF.Floor(timer / 60f);
-        timerSeconds = MathF.Floor(timer % 60f);
-        ShowTime((int)timerMinuts, (int)timerSeconds);
-        if (timer <= 0f && isTimer)
+        if (Counting)
         {
-            isTimer = false;
-            StartCoroutine(loadFail());
+            timer -= Time.DeltaTime;
+            timerMinuts = MathF.Floor(timer / 60f);
+            timerSeconds = MathF.Floor(timer % 60f);
+            // The last frame may step past zero; the label stops at 00:00.
+            ShowTime(Math.Max(0, (int)timerMinuts), Math.Max(0, (int)timerSeconds));
+            if (timer <= 0f && isTimer)
+            {
+                isTimer = false;
+                StartCoroutine(loadFail());
+            }
         }
         ShowHits();
+        ShowCoins();
     }
+
+    // The countdown holds while the pause panel is up and stops for good once the level has ended.
+    static bool Counting => GamePlayKorvelBusGame.Instance is not { } level || level.IsPlaying;
 
     void ShowTime(int minutes, int seconds)
     {
@@ -96,10 +107,20 @@ public sealed class TimerTest : Behaviour
         };
     }
 
+    void ShowCoins()
+    {
+        if (levelcoin == shownCoins)
+            return;
+        shownCoins = levelcoin;
+        levelcointext.Text = " " + levelcoin.ToString(CultureInfo.InvariantCulture);
+    }
+
     IEnumerator loadFail()
     {
+        var level = GamePlayKorvelBusGame.Instance!;
+        if (level.LevelEnded)
+            yield break;
         Time.TimeScale = 0f;
-        GamePlayKorvelBusGame.Instance!.LevelFail();
-        yield break;
+        level.FailFor(LevelFailReason.TimeUp);
     }
 }

@@ -49,6 +49,8 @@ public static class VehicleLink
 
     public static string GearLabel(SceneObject bus) => Controller(bus).GearLabel;
 
+    public static float SpeedKmh(SceneObject bus) => Controller(bus).SpeedKmh;
+
     public static void SetKinematic(SceneObject bus, bool kinematic) => Body(bus).IsKinematic = kinematic;
 
     public static bool IsKinematic(SceneObject bus) => Body(bus).IsKinematic;
@@ -70,6 +72,8 @@ public static class VehicleLink
     {
         var bus = BusRig.Create(runtime, Vector3.Zero, Quaternion.Identity, name);
         Body(bus).IsKinematic = startKinematic;
+        // The game starts and kills the engine itself; its engine key is the engine button's (see HudKeys).
+        Controller(bus).EngineKeyToggles = false;
         return bus;
     }
 
@@ -83,6 +87,7 @@ public static class VehicleLink
         buttons.Enabled = false;
         var vehicle = Controller(bus);
         vehicle.Buttons = buttons;
+        buttons.Vehicle = vehicle;
         owner.AddComponent(new DashboardDisplay { Vehicle = vehicle }).Enabled = false;
     }
 

@@ -20,16 +20,20 @@ public sealed class LevelLockImagesKorvelBusGame : Behaviour
         unlock1(Store.GetInt(SavedKeys.Levels1));
     }
 
-    void unlock(int a) => Open(a, LevelBtns, LockImage);
+    void unlock(int a) => Open(a, 1, LevelBtns, LockImage);
 
-    void unlock1(int b) => Open(b, LevelBtns1, LockImage1);
+    void unlock1(int b) => Open(b, 2, LevelBtns1, LockImage1);
 
-    static void Open(int value, SceneObject[] buttons, SceneObject[] locks)
+    void Open(int value, int mode, SceneObject[] buttons, SceneObject[] locks)
     {
         if (value < 2)
             return;
+        var content = KorvelBus.Game.Scenes.GameContent.Of(Runtime);
         for (int k = 0; k + 2 <= value && k < buttons.Length && k < locks.Length; k++)
         {
+            // A level whose file is broken stays locked: the notice screen at start-up named it.
+            if (!content.IsPlayable(mode, k + 2))
+                continue;
             buttons[k].GetComponent<Button>()!.Interactable = true;
             locks[k].SetActive(false);
         }

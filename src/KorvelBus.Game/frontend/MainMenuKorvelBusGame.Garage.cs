@@ -12,7 +12,8 @@ public sealed partial class MainMenuKorvelBusGame
     // Indexed by carNumber - 1. Bus 1 is free and has no key.
     static readonly string?[] BusKeys = [null, SavedKeys.Truck1, SavedKeys.Truck2, SavedKeys.Truck3];
     static readonly int[] BusPrices = [0, 4000, 6000, 25000];
-    static readonly string[] BusPriceLabels = ["", "4000$", "6000$", "25000$"];
+    // The price tag shows a coin beside the number, so the number stands alone.
+    static readonly string[] BusPriceLabels = ["", "4000", "6000", "25000"];
 
     SceneObject PriceTag => CarCoins.Owner.Transform.Parent!.Owner;
 
@@ -84,7 +85,8 @@ public sealed partial class MainMenuKorvelBusGame
         {
             CarCoins.Text = "";
             PriceTag.SetActive(false);
-            Store.SetInt(SavedKeys.Coins, Store.GetInt(SavedKeys.Coins) - price);
+            // The balance covers the price, so what is left is never below 0.
+            SavedAmounts.Add(Store, SavedKeys.Coins, -price);
             Store.SetInt(BusKeys[bus]!, 1);
             SelectButton.SetActive(true);
             BuyButton.SetActive(false);

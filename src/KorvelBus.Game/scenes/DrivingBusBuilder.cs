@@ -62,8 +62,9 @@ public static class DrivingBusBuilder
         parts.FinishParticles = finish;
         parts.CoinParticles = Burst("CoinParticles", DrivingWidgets.Accent);
         parts.explosionCheckPoint = Burst("explosionCheckPoint", ColorRgba.FromHex("#5fd3ff"));
-        parts.BusArrivedMessage = DrivingSounds.Source(bus, "BusArrivedMessage", DrivingSounds.Tone("arrived", 0.9f, 520f, 780f));
-        parts.AskingServicesMessage = DrivingSounds.Source(bus, "AskingServicesMessage", DrivingSounds.Tone("services", 0.9f, 780f, 520f));
+        parts.BusArrivedMessage = GameSounds.Source(bus, "BusArrivedMessage", GameSounds.BusArrivedVoice, AudioBus.Voice);
+        parts.AskingServicesMessage = GameSounds.Source(bus, "AskingServicesMessage", GameSounds.TicketsVoice, AudioBus.Voice);
+        BusSounds.Build(bus);
 
         var rig = VehicleLink.CreateChaseCamera(runtime, bus);
         var driveCamera = rig.Owner.AddChild("DriveCamera");

@@ -45,8 +45,6 @@ public static class DrivingHud
         // Escape (pad B) pauses, as desktop players expect; on the pause panel it resumes.
         canvas.GetComponent<Canvas>()!.EscapePressesBack = true;
         var controller = canvas.AddComponent<GamePlayKorvelBusGame>();
-        VehicleLink.AddDrivingHud(canvas, bus);
-        canvas.AddComponent<HornKey>();
 
         // Countdown at the top centre; the endless coin counter takes the same place in endless mode.
         var levelTime = Panel(canvas, "levelTime", TopCentre, new Vector2(0, 24), new Vector2(300, 96));
@@ -82,9 +80,11 @@ public static class DrivingHud
         timer.HitCounttext = hitLabel;
         timer.levelcointext = coinLabel;
 
-        var gear = Panel(canvas, "gear", BottomCentre, new Vector2(-330, -40), new Vector2(120, 120));
-        var gearText = Label(gear, "GearText", "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 72f, TextAlign.Center, Accent);
-        gear.AddComponent(new GearDisplay { bus = bus, label = gearText });
+        // The gear box shows only while the dashboard (which has its own gear window) is hidden.
+        var gear = canvas.AddChild("gear");
+        var gearBox = Panel(gear, "GearBox", BottomCentre, new Vector2(-330, -40), new Vector2(120, 120));
+        var gearText = Label(gearBox, "GearText", "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 72f, TextAlign.Center, Accent);
+        gear.AddComponent(new GearDisplay { bus = bus, label = gearText, box = gearBox, hud = canvas });
 
         var pause = Button(canvas, "PauseButton", "", TopRight, new Vector2(-28, 28), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "pause");
         pause.Bind(nameof(GamePlayKorvelBusGame.Pause), controller.Pause);
@@ -94,22 +94,18 @@ public static class DrivingHud
         var controls = canvas.AddChild("ControlBtns");
         controls.AddComponent(new Image { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero, Color = ColorRgba.Clear, BlocksPointer = false });
         var steering = controls.AddChild("SteeringBG");
-        steering.AddComponent(Place(new Image
-        {
-            Shape = ImageShape.Circle,
-            Color = ColorRgba.FromHex("#14213d99"),
-            OutlineColor = ColorRgba.FromHex("#0a1122"),
-            OutlineWidth = 6f,
-            BlocksPointer = false,
-        }, BottomLeft, new Vector2(70, -50), new Vector2(460, 460)));
+        // The wheel's dark disc is drawn with the wheel itself, so it goes when the wheel hides; this marks its place.
+        steering.AddComponent(Place(new Image { Shape = ImageShape.Circle, Color = ColorRgba.Clear, BlocksPointer = false },
+            BottomLeft, new Vector2(70, -50), new Vector2(460, 460)));
         steering.SetActive(false);
-        // The wheel and the pedals are the vehicle package's on-screen controls, drawn over this panel: the backdrop
-        // shares the wheel's centre, and the horn sits above the brake pedal, clear of the dashboard.
+        // The wheel and the pedals are the vehicle package's on-screen controls, widgets on this canvas after this
+        // panel: the horn sits above the brake pedal, clear of the dashboard.
         var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-515, -305), new Vector2(130, 130), ButtonBlue, ButtonBlueDark, "horn", ImageShape.Circle);
         horn.Bind(nameof(GamePlayKorvelBusGame.HornPlay), controller.HornPlay);
-        var change = Button(controls, "ChangeControlButton", "", TopRight, new Vector2(-28, 170), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "gear");
+        var change = Button(controls, "ChangeControlButton", "", TopRight, new Vector2(-28, 170), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "controls");
         change.Bind(nameof(GamePlayKorvelBusGame.ChangeControl), controller.ChangeControl);
         controls.SetActive(false);
+        VehicleLink.AddDrivingHud(canvas, bus);
 
         var door = Button(canvas, "DoorButton", "", Right, new Vector2(-28, -150), new Vector2(150, 150), Accent, AccentDark, "door", ImageShape.Circle);
         door.Owner.SetActive(false);
@@ -117,10 +113,39 @@ public static class DrivingHud
         var engine = Button(canvas, "EngineButton", "", Right, new Vector2(-28, 40), new Vector2(150, 150), ButtonRed, ColorRgba.FromHex("#8a1f19"), "engine", ImageShape.Circle);
         engine.Bind(nameof(GamePlayKorvelBusGame.EngineStartCalling), controller.EngineStartCalling);
         engine.Clicked += controller.EngineSound;
+        // The same press turns the key: the engine is heard starting.
+        if (bus.GetComponent<Vehicle.EngineAudio>() is { } engineAudio)
+            engine.Clicked += engineAudio.Ignite;
         engine.Owner.SetActive(false);
+
+        // Every button a level needs has a key and a pad button, named on a cap beside it while they are in use.
+        var keys = canvas.AddComponent<HudKeys>();
+        Bind(keys, engine, Key.E, PadButton.X, "E", "X");
+        Bind(keys, door, Key.F, PadButton.A, "F", "A");
+        Bind(keys, horn, Key.H, PadButton.LeftStick, "H", "L3");
+        Bind(keys, change, Key.Tab, PadButton.Back, "Tab", "Back");
+        // Escape and the pad's Start (or B) pause through the HUD's back button.
+        Bind(keys, pause, Key.None, null, "Esc", "Start");
 
         return new Built(canvas, controller, timer, levelTime, levelNo, endlessCoin, endlessCounter, gear, modePanels,
             controls, steering, door.Owner, engine.Owner, horn, pause, change);
+    }
+
+    /// <summary>Binds a key to a HUD button and puts the key's cap on the button's lower-left corner.</summary>
+    static void Bind(HudKeys keys, Button button, Key key, PadButton? pad, string keyName, string padName)
+    {
+        var cap = button.Owner.AddChild("KeyHint");
+        cap.AddComponent(Place(new Image
+        {
+            Color = GameTheme.PanelDeep,
+            OutlineColor = Accent,
+            OutlineWidth = 3f,
+            CornerRadius = 12f,
+            BlocksPointer = false,
+        }, BottomLeft, new Vector2(-24, 14), new Vector2(keyName.Length > 1 || padName.Length > 1 ? 92 : 60, 50)));
+        var label = Label(cap, "KeyHintText", keyName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 44), 30f);
+        cap.SetActive(false);
+        keys.bindings.Add(new HudKeys.Binding { button = button, key = key, pad = pad, keyName = keyName, padName = padName, hint = cap, hintLabel = label });
     }
 
     static void Icon(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position)

@@ -13,107 +13,36 @@ public sealed class LevelDataException(string file, string field, string problem
 }
 
 /// <summary>
-/// Reads the level files of the two level modes ("outdoor-01.json" to "indoor-10.json") and checks every one before
-/// the scene is built from them. A bad file is reported by name, field and problem; it never takes the other levels
-/// down with it: the scene gets a plain stand-in road in its place, and <see cref="CheckShipped"/> lists what is wrong.
+/// The level files of the two level modes ("outdoor-01.json" to "indoor-10.json"): their names, and the reading
+/// and checking of one file's text. The game reads all of them once at start-up through <see cref="GameContent"/>,
+/// which puts a stand-in road in place of a broken file and lists what is wrong.
 /// </summary>
 public static class DrivingLevelLoader
 {
     public const int LevelsPerMode = 10;
 
-    /// <summary>No level file is anywhere near this; a bigger one is not read at all.</summary>
-    public const int MaxFileBytes = 256 * 1024;
-
-    static readonly object Gate = new();
-    static Loaded? cachedOutdoor;
-    static Loaded? cachedIndoor;
-
-    sealed record Loaded(IReadOnlyList<DrivingLevel> Levels, IReadOnlyList<LevelDataException> Errors);
+    /// <summary>No level file is anywhere near this; a bigger text is refused before it is parsed.</summary>
+    public const int MaxLevelCharacters = 256 * 1024;
 
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     public static string FileName(int mode, int level) =>
         string.Create(CultureInfo.InvariantCulture, $"{(mode == 1 ? "outdoor" : "indoor")}-{level:00}.json");
 
-    /// <summary>The ten levels of a mode from the shipped content, read once per process; a broken file gives a stand-in.</summary>
-    public static IReadOnlyList<DrivingLevel> Shipped(int mode) => ShippedMode(mode).Levels;
+    /// <summary>The ten levels of a mode from the shipped content (a stand-in road for a broken file).</summary>
+    public static IReadOnlyList<DrivingLevel> Shipped(int mode) => mode == 1 ? GameContent.Shipped.Outdoor : GameContent.Shipped.Indoor;
 
     /// <summary>
-    /// Every problem of every shipped level file of both modes, one message each naming the file, the field and the
-    /// problem; empty when all twenty are good. Start-up calls it to put the problems on screen.
+    /// Every problem of the shipped content (all twenty level files, and the instructions), one message each naming
+    /// the file, the field and the problem; empty when all is good. Start-up shows them on screen.
     /// </summary>
-    public static IReadOnlyList<LevelDataException> CheckShipped()
-    {
-        var errors = new List<LevelDataException>(ShippedMode(1).Errors);
-        errors.AddRange(ShippedMode(2).Errors);
-        return errors;
-    }
+    public static IReadOnlyList<ContentProblem> CheckShipped() => GameContent.Shipped.Problems;
 
-    /// <summary>Reads every level of a mode from a folder, stand-ins for the broken ones, and the problems found.</summary>
-    public static (IReadOnlyList<DrivingLevel> Levels, IReadOnlyList<LevelDataException> Errors) ReadMode(string directory, int mode)
-    {
-        var levels = new List<DrivingLevel>(LevelsPerMode);
-        var errors = new List<LevelDataException>();
-        for (int n = 1; n <= LevelsPerMode; n++)
-        {
-            try
-            {
-                levels.Add(Load(directory, mode, n));
-            }
-            catch (LevelDataException e)
-            {
-                errors.Add(e);
-                levels.Add(StandIn(mode, n));
-            }
-        }
-        return (levels, errors);
-    }
-
-    /// <summary>Reads every level of a mode and stops at the first problem.</summary>
-    public static IReadOnlyList<DrivingLevel> LoadMode(string directory, int mode)
-    {
-        var (levels, errors) = ReadMode(directory, mode);
-        if (errors.Count > 0)
-            throw errors[0];
-        return levels;
-    }
-
-    /// <summary>Reads and checks one level file.</summary>
-    public static DrivingLevel Load(string directory, int mode, int n)
-    {
-        string name = FileName(mode, n);
-        string path = Path.Combine(directory, name);
-        string text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                throw new LevelDataException(name, "(file)", "is missing from the game's level folder");
-            if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0 || info.LinkTarget != null && !System.IO.File.Exists(info.LinkTarget))
-                throw new LevelDataException(name, "(file)", "is not a regular file");
-            if (info.Length > MaxFileBytes)
-                throw new LevelDataException(name, "(file)", string.Create(CultureInfo.InvariantCulture, $"is {info.Length} bytes; a level file may hold at most {MaxFileBytes}"));
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            throw new LevelDataException(name, "(file)", "cannot be read: " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new LevelDataException(name, "(file)", "cannot be read: " + e.Message);
-        }
-        var level = Parse(name, text);
-        if (level.Mode != mode || level.Level != n)
-            throw new LevelDataException(name, level.Mode != mode ? "mode" : "level",
-                $"the file name says mode {mode} level {n}, the file says mode {level.Mode} level {level.Level}");
-        return level;
-    }
-
+    /// <summary>Reads and checks one level file's text; the first thing wrong is thrown with its field.</summary>
     public static DrivingLevel Parse(string file, string json)
     {
-        if (json.Length > MaxFileBytes)
-            throw new LevelDataException(file, "(file)", string.Create(CultureInfo.InvariantCulture, $"holds {json.Length} characters; a level file may hold at most {MaxFileBytes}"));
+        if (json.Length > MaxLevelCharacters)
+            throw new LevelDataException(file, "(file)", string.Create(CultureInfo.InvariantCulture, $"holds {json.Length} characters; a level file may hold at most {MaxLevelCharacters}"));
         JsonDocument doc;
         try
         {
@@ -129,29 +58,5 @@ public static class DrivingLevelLoader
             DrivingLevelChecks.Check(level);
             return level;
         }
-    }
-
-    /// <summary>A plain straight road with its two stops, put in place of a level whose file is broken.</summary>
-    public static DrivingLevel StandIn(int mode, int level) =>
-        new(FileName(mode, level), mode, level, "Stand-in road", mode == 1 ? LevelStyle.Town : LevelStyle.Depot, 10f,
-            [new RouteSegment(420f, 0f, 0f)], new RoutePlace(8f, 2f), new RoutePlace(190f, 2.2f), new RoutePlace(400f, 2.2f), [], [])
-        {
-            Hall = mode == 2 ? new Hall(7f, [], []) : null,
-        };
-
-    static Loaded ShippedMode(int mode)
-    {
-        lock (Gate)
-        {
-            if (mode == 1)
-                return cachedOutdoor ??= Read(1);
-            return cachedIndoor ??= Read(2);
-        }
-    }
-
-    static Loaded Read(int mode)
-    {
-        var (levels, errors) = ReadMode(ContentDirectory, mode);
-        return new Loaded(levels, errors);
     }
 }

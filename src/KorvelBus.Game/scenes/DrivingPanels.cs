@@ -9,7 +9,15 @@ public static class DrivingPanels
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public sealed record Results(SceneObject Panel, TextLabel Earning, TextLabel Timer, TextLabel NetEarning);
+    /// <summary>A result panel: the three amounts, the paid total under them, the fail reason (fail panel only) and
+    /// the parking card's stars (pickup then drop, three each) with a note per stop.</summary>
+    public sealed record Results(SceneObject Panel, TextLabel Earning, TextLabel Timer, TextLabel NetEarning, TextLabel Paid,
+        TextLabel? Reason, Image[] Stars, TextLabel[] Notes);
+
+    /// <summary>The three amounts are the three parts of the level's reward; the fourth line is their sum, paid.</summary>
+    public static readonly string[] AmountCaptions = ["Passenger fares", "+ On-time bonus", "+ Safe-driving bonus"];
+
+    public const string PaidCaption = "= Paid to you";
 
     public sealed record Built(
         SceneObject PausePanel,
@@ -88,16 +96,24 @@ public static class DrivingPanels
     static Results ResultPanel(SceneObject canvas, GamePlayKorvelBusGame c, string name, string title, ColorRgba titleColour, bool complete)
     {
         var shade = Stretch(canvas, name, ColorRgba.FromHex("#050a1499"));
-        var box = Panel(shade, name + "Box", Centre, new Vector2(0, 20), new Vector2(900, 860));
+        var box = Panel(shade, name + "Box", Centre, new Vector2(0, 20), new Vector2(1400, 880));
         var banner = Panel(box, "TitleBanner", new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(700, 120), titleColour);
         Label(banner, "Title", title, Centre, Vector2.Zero, new Vector2(680, 100), 64f);
-        var earning = Row(box, "Earnings", 130, complete);
-        var timer = Row(box, "Time bonus", 240, complete);
-        var net = Row(box, "Net earning", 350, complete);
+        TextLabel? reason = null;
+        if (!complete)
+            reason = Label(box, "FailReasonText", "", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(1300, 56), 40f, TextAlign.Center, ColorRgba.FromHex("#ffb3a8"));
+
+        string start = complete ? "0" : "600";
+        var earning = Row(box, AmountCaptions[0], 165, start);
+        var timer = Row(box, AmountCaptions[1], 267, complete ? "0" : "500");
+        var net = Row(box, AmountCaptions[2], 369, complete ? "0" : "400");
         string prefix = complete ? "LevelUp" : "LevelF";
         earning.Owner.Name = prefix + "Earnig";
         timer.Owner.Name = prefix + "Timer";
         net.Owner.Name = prefix + "NetEarning";
+        var paid = Row(box, PaidCaption, 484, "0", total: true);
+        paid.Owner.Name = prefix + "Paid";
+        var (stars, notes) = ParkingCard(box, prefix);
         if (complete)
         {
             Button(box, "NextButton", "NEXT", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"))
@@ -108,15 +124,49 @@ public static class DrivingPanels
         Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -40), new Vector2(360, 110), ButtonBlue, ButtonBlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Menu), c.Menu);
         shade.SetActive(false);
-        return new Results(shade, earning, timer, net);
+        return new Results(shade, earning, timer, net, paid, reason, stars, notes);
     }
 
-    static TextLabel Row(SceneObject box, string caption, float y, bool complete)
+    /// <summary>An amount row on the left of the panel: caption, coin and the counting amount.</summary>
+    static TextLabel Row(SceneObject box, string caption, float y, string start, bool total = false)
     {
-        var row = Panel(box, caption + "Row", new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(760, 96), ColorRgba.FromHex("#1f3158"));
-        Label(row, "Caption", caption, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(380, 70), 44f, TextAlign.Left);
+        var row = Panel(box, caption.TrimStart('+', '=', ' ') + "Row", Vector2.Zero, new Vector2(60, y), new Vector2(800, total ? 104 : 92),
+            total ? ColorRgba.FromHex("#2a3f6e") : ColorRgba.FromHex("#1f3158"));
+        var image = row.GetComponent<Image>()!;
+        if (total)
+        {
+            image.OutlineColor = Accent;
+            image.OutlineWidth = 4f;
+        }
+        Label(row, "Caption", caption, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(470, 70), total ? 46f : 42f, TextAlign.Left);
         row.AddChild("Coin").AddComponent(Place(new Image { Shape = ImageShape.Circle, Color = ColorRgba.Clear, Icon = "coin", IconColor = Accent, BlocksPointer = false },
-            new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(60, 60)));
-        return Label(row, "Amount", complete ? "0" : "600", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(200, 70), 50f, TextAlign.Right, Accent);
+            new Vector2(1f, 0.5f), new Vector2(-230, 0), new Vector2(58, 58)));
+        return Label(row, "Amount", start, new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(180, 70), total ? 54f : 48f, TextAlign.Right, Accent);
+    }
+
+    /// <summary>The parking card beside the amounts: a row of three stars for each of the level's two stops.</summary>
+    static (Image[] Stars, TextLabel[] Notes) ParkingCard(SceneObject box, string prefix)
+    {
+        var card = Panel(box, prefix + "ParkingCard", new Vector2(1f, 0f), new Vector2(-60, 165), new Vector2(420, 423), ColorRgba.FromHex("#1f3158"));
+        Label(card, "ParkingTitle", "PARKING", new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(380, 60), 44f, TextAlign.Center, Accent);
+        var stars = new Image[6];
+        var notes = new TextLabel[2];
+        string[] stops = ["Pickup stop", "Drop stop"];
+        for (int row = 0; row < 2; row++)
+        {
+            float y = 105 + row * 155;
+            Label(card, stops[row].Replace(" ", "", StringComparison.Ordinal) + "Caption", stops[row], new Vector2(0f, 0f), new Vector2(34, y), new Vector2(360, 50), 36f, TextAlign.Left);
+            for (int k = 0; k < 3; k++)
+                stars[row * 3 + k] = card.AddChild(prefix + "Star" + (row * 3 + k)).AddComponent(Place(new Image
+                {
+                    Color = ColorRgba.Clear,
+                    Icon = "star",
+                    IconColor = ParkingScoreBoard.StarDim,
+                    BlocksPointer = false,
+                }, new Vector2(0f, 0f), new Vector2(30 + k * 84, y + 52), new Vector2(76, 76)));
+            notes[row] = Label(card, stops[row].Replace(" ", "", StringComparison.Ordinal) + "Note", "", new Vector2(1f, 0f), new Vector2(-30, y + 6), new Vector2(180, 44), 28f, TextAlign.Right,
+                ColorRgba.FromHex("#9aa8c4"));
+        }
+        return (stars, notes);
     }
 }

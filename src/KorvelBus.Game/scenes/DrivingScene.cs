@@ -11,8 +11,12 @@ public static class DrivingScene
 {
     public const string Name = SceneBuildOrder.GamePlay;
 
-    public static void Build(Runtime runtime) =>
-        Build(runtime, DrivingLevelLoader.Shipped(1), DrivingLevelLoader.Shipped(2), DrivingTexts.Instructions());
+    public static void Build(Runtime runtime)
+    {
+        // The content checked at start-up: a broken file is a stand-in here, never a failed scene load.
+        var content = GameContent.Of(runtime);
+        Build(runtime, content.Outdoor, content.Indoor, content.Instructions);
+    }
 
     public static void Build(Runtime runtime, IReadOnlyList<DrivingLevel> outdoor, IReadOnlyList<DrivingLevel> indoor, string[] instructions)
     {
@@ -61,6 +65,7 @@ public static class DrivingScene
 
         var generator = runtime.Create("levelGenerator");
         generator.SetActive(false);
+        EndlessRoadBuilder.Build(runtime, generator);
 
         var selection = manager.AddComponent<LevelSeletionKorvelBusGame>();
         selection.levels = levels;
@@ -95,10 +100,15 @@ public static class DrivingScene
         c.LevelFEarnig = panels.Fail.Earning;
         c.LevelFTimer = panels.Fail.Timer;
         c.LevelFNetEarning = panels.Fail.NetEarning;
+        c.LevelUpPaid = panels.Complete.Paid;
+        c.LevelFPaid = panels.Fail.Paid;
+        c.FailReasonText = panels.Fail.Reason!;
         c.DoorButton = hud.DoorButton;
         c.EngineButton = hud.EngineButton;
         Sounds(manager, c);
+        panels.PausePanel.AddComponent(new VolumeSliders { music = panels.MusicSlider, sound = panels.SoundSlider, playing = c.Music });
         DrivingStops.Build(runtime, bus, hud, levels, levelsTwo, outdoor, indoor);
+        DrivingStopsScore.Build(hud.Canvas, panels);
     }
 
     static SceneObject Environment(Runtime runtime)
@@ -147,7 +157,7 @@ public static class DrivingScene
                 Ground = ColorRgba.FromHex("#4a4d52"),
                 Cloudiness = 1f,
             },
-            Thunder = DrivingSounds.Source(o, "Thunder", Kit.SoundKit.Thunder),
+            Thunder = GameSounds.Source(o, "Thunder", GameSounds.Thunder),
         });
     }
 
@@ -167,6 +177,8 @@ public static class DrivingScene
             var q = new Vector3(random.Range(-8f, 8f), random.Range(snowFall.bottom, snowFall.top), random.Range(3f, 17f));
             DrivingShapes.Box(snow, "Flake", q, new Vector3(0.09f, 0.09f, 0.09f), ColorRgba.White);
         }
+        // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes.
+        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.6f });
         rain.AddComponent<RoofedWeather>();
         snow.AddComponent<RoofedWeather>();
         rain.SetActive(false);
@@ -177,12 +189,12 @@ public static class DrivingScene
     static void Sounds(SceneObject parent, GamePlayKorvelBusGame c)
     {
         var audio = parent.AddChild("Audio");
-        c.Music = DrivingSounds.Source(audio, "Music", Kit.SoundKit.MenuMusic, loop: true);
+        c.Music = GameSounds.Source(audio, "Music", GameSounds.DriveMusic, AudioBus.Music, loop: true);
         c.Music.PlayOnAwake = true;
-        c.CoinCount = DrivingSounds.Source(audio, "CoinCount", Kit.SoundKit.Coin);
-        c.DoorbtnSound = DrivingSounds.Source(audio, "DoorbtnSound", Kit.SoundKit.DoorButtonClick);
-        c.DoorMusic = DrivingSounds.Source(audio, "DoorMusic", Kit.SoundKit.DoorHiss);
-        c.StartEngineMessage = DrivingSounds.Source(audio, "StartEngineMessage", DrivingSounds.Tone("engine", 1.2f, 60f, 140f, 0.5f));
-        c.horn = DrivingSounds.Source(audio, "horn", Kit.SoundKit.Horn);
+        c.CoinCount = GameSounds.Source(audio, "CoinCount", GameSounds.CoinCount);
+        c.DoorbtnSound = GameSounds.Source(audio, "DoorbtnSound", GameSounds.DoorButton);
+        c.DoorMusic = GameSounds.Source(audio, "DoorMusic", GameSounds.DoorOpen);
+        c.StartEngineMessage = GameSounds.Source(audio, "StartEngineMessage", GameSounds.EngineStartVoice, AudioBus.Voice);
+        c.horn = GameSounds.Source(audio, "horn", GameSounds.Horn);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using KorvelBus.Engine;
-using KorvelBus.Game.Kit;
 
 namespace KorvelBus.Game.Scenes;
 
@@ -12,8 +11,8 @@ public static class DrivingStopsEffects
 
     public static void Wire(PlayerCollisionControlKorvelBusGame parts)
     {
-        parts.CoinParticles = Burst("CoinParticles", Gold, 10, 1f, SoundKit.Coin);
-        parts.explosionCheckPoint = Burst("explosionCheckPoint", CheckBlue, 14, 1.4f, SoundKit.Checkpoint);
+        parts.CoinParticles = Burst("CoinParticles", Gold, 10, 1f, GameSounds.CoinPickup);
+        parts.explosionCheckPoint = Burst("explosionCheckPoint", CheckBlue, 14, 1.4f, GameSounds.Checkpoint);
         Finish(parts.FinishParticles, parts.Player);
     }
 

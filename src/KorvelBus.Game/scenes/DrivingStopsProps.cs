@@ -7,29 +7,42 @@ namespace KorvelBus.Game.Scenes;
 /// <summary>Dressing for the stops: the shelter that stays when the stop is reached, the glow that does not, the guide arrow.</summary>
 public static class DrivingStopsProps
 {
-    static readonly string[] ShelterParts = ["ShelterRoof", "ShelterBack", "StopSign"];
+    // What the level's plain stop carries that the dressing replaces with pieces standing on the level.
+    static readonly string[] PlainParts = ["ShelterRoof", "ShelterBack", "StopSign", "BusStopShelter", "BusStopSign", "StopMarker"];
 
     /// <summary>
-    /// A stop volume switches itself off once reached, so everything meant to stay (shelter, sign, bench) stands on
-    /// the level beside it; the glowing bay and the light over it belong to the volume and go when the bus arrives.
+    /// A stop volume switches itself off once reached, so everything meant to stay (shelter, sign, bench, the bay's
+    /// paint) stands on the level beside it; the glowing bay, the target at the STOP line and the light over them
+    /// belong to the volume and go when the bus arrives. The volume itself shrinks to the post at the STOP line
+    /// that only the front of a bus pulled into the bay reaches.
     /// </summary>
     public static void Dress(SceneObject root, SceneObject stop, float shelterX)
     {
-        // The plain shelter boxes give way to the kit's shelter, which stands on the level and so stays.
-        foreach (var name in ShelterParts)
+        foreach (var name in PlainParts)
             stop.Transform.Find(name)?.Owner.SetActive(false);
+        var volume = stop.GetComponent<BoxCollider>();
+        if (volume != null)
+        {
+            volume.Size = StopBay.VolumeSize;
+            volume.Center = StopBay.VolumeCentre;
+        }
+
         var place = root.AddChild(stop.Name + "Shelter");
         place.Transform.SetPositionAndRotation(stop.Transform.Position, stop.Transform.Rotation);
         var shelter = Props.BusStopShelter(place, new Vector3(shelterX + 0.5f, 0f, 0f));
         shelter.Transform.LocalRotation = EulerMath.FromEuler(0f, -90f, 0f);
+        Props.StopBayPaint(place, Vector3.Zero, StopBay.Width, StopBay.Length, StopBay.StopLine);
 
         var glows = new List<MeshRenderer>();
         var pad = stop.Transform.Find("StopPad");
         if (pad != null)
             glows.Add(Glowing(pad.Owner, 0.8f));
-        Props.StopMarker(stop, new Vector3(0f, 0.01f, 0f));
-        var light = DrivingShapes.Box(stop, "StopLight", new Vector3(0f, 0.03f, 0f), new Vector3(3.4f, 2.6f, 12.4f), DrivingWidgets.Accent);
+        Props.StopMarker(stop, new Vector3(0f, 0.01f, 0f), StopBay.Width, StopBay.Length);
+        var light = DrivingShapes.Box(stop, "StopLight", new Vector3(0f, 0.03f, 0f), new Vector3(StopBay.Width, 2.6f, StopBay.Length - 0.6f), DrivingWidgets.Accent);
         glows.Add(Glowing(light, 0.22f));
+        // The target: a bright bar standing on the STOP line where the bus's front must arrive.
+        var target = DrivingShapes.Box(stop, "StopTarget", new Vector3(0f, 0.03f, StopBay.StopLine + 0.2f), new Vector3(StopBay.Width, 0.5f, 0.4f), DrivingWidgets.Accent);
+        glows.Add(Glowing(target, 0.9f));
         stop.AddComponent(new StopGlow { glows = [.. glows] });
     }
 

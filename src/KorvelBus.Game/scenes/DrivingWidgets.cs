@@ -6,14 +6,15 @@ namespace KorvelBus.Game.Scenes;
 /// <summary>The driving scene's widget recipes: dark navy panels, strong rounded buttons, white shadowed text.</summary>
 public static class DrivingWidgets
 {
-    public static readonly ColorRgba PanelNavy = ColorRgba.FromHex("#14213dE6");
-    public static readonly ColorRgba PanelOutline = ColorRgba.FromHex("#0a1122");
-    public static readonly ColorRgba Accent = UiPalette.Accent;
-    public static readonly ColorRgba AccentDark = ColorRgba.FromHex("#b06f00");
-    public static readonly ColorRgba ButtonBlue = ColorRgba.FromHex("#2f6fde");
-    public static readonly ColorRgba ButtonBlueDark = ColorRgba.FromHex("#173c82");
-    public static readonly ColorRgba ButtonRed = ColorRgba.FromHex("#e0483e");
-    public static readonly ColorRgba ButtonGreen = ColorRgba.FromHex("#36b25a");
+    // The driving scene's names for the game's theme colours.
+    public static readonly ColorRgba PanelNavy = GameTheme.Panel;
+    public static readonly ColorRgba PanelOutline = GameTheme.Edge;
+    public static readonly ColorRgba Accent = GameTheme.Accent;
+    public static readonly ColorRgba AccentDark = GameTheme.AccentDark;
+    public static readonly ColorRgba ButtonBlue = GameTheme.Blue;
+    public static readonly ColorRgba ButtonBlueDark = GameTheme.BlueDark;
+    public static readonly ColorRgba ButtonRed = GameTheme.Red;
+    public static readonly ColorRgba ButtonGreen = GameTheme.Green;
 
     public static SceneObject Canvas(Runtime runtime, string name, int sortOrder)
     {

@@ -6,11 +6,14 @@ namespace KorvelBus.Game;
 
 /// <summary>
 /// Mode selection and the two level pages. Every level button after the first is authored locked: not
-/// interactable, with a padlock overlay that greys its number until the saved unlock value opens it.
+/// interactable, under an opaque padlock overlay with its number greyed, until the saved unlock value opens it.
 /// </summary>
 static class FrontEndLevelPanels
 {
     const int LevelsPerPage = 10;
+    static readonly ColorRgba LockedFill = ColorRgba.FromHex("#262f42");
+    static readonly ColorRgba LockedEdge = ColorRgba.FromHex("#161c29");
+    static readonly ColorRgba LockedText = ColorRgba.FromHex("#7d879b");
 
     public static void Build(SceneObject canvas, MainMenuKorvelBusGame menu)
     {
@@ -35,7 +38,7 @@ static class FrontEndLevelPanels
         for (int k = 0; k < modes.Length; k++)
         {
             var m = modes[k];
-            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2(220 + (k - 1) * 420, 20), new Vector2(380, 460), m.Style);
+            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2((k - 1) * 420, 20), new Vector2(380, 460), m.Style);
             card.Bind(Mode, menu.Modeselection, m.Code);
             var icon = Box(card.Owner, m.Code + "Icon", TopCentre, TopCentre, new Vector2(0, 50), new Vector2(170, 170), ColorRgba.FromHex("#ffffff33"));
             icon.Shape = ImageShape.Circle;
@@ -79,13 +82,18 @@ static class FrontEndLevelPanels
             if (level == 1)
                 continue;
             b.Interactable = false;
-            var overlay = Box(b.Owner, prefix + "Lock" + level, Centre, Centre, Vector2.Zero, size, ColorRgba.FromHex("#1a2233d9"));
+            // The lock covers the bright number completely and shows the level's number greyed under the padlock.
+            var overlay = Box(b.Owner, prefix + "Lock" + level, Centre, Centre, Vector2.Zero, size, LockedFill);
             overlay.CornerRadius = b.CornerRadius;
+            overlay.OutlineColor = LockedEdge;
+            overlay.OutlineWidth = 6f;
             overlay.BlocksPointer = false;
-            var padlock = Box(overlay.Owner, prefix + "Lock" + level + "Icon", Centre, Centre, Vector2.Zero, new Vector2(110, 110), ColorRgba.Clear);
+            var padlock = Box(overlay.Owner, prefix + "Lock" + level + "Icon", Centre, Centre, new Vector2(0, -28), new Vector2(100, 100), ColorRgba.Clear);
             padlock.Icon = "lock";
             padlock.IconColor = ColorRgba.FromHex("#d9dee8");
             padlock.BlocksPointer = false;
+            Label(overlay.Owner, prefix + "Lock" + level + "Number", "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                BottomCentre, BottomCentre, new Vector2(0, -14), new Vector2(230, 50), 32f).Color = LockedText;
             buttons[level - 2] = b.Owner;
             locks[level - 2] = overlay.Owner;
         }

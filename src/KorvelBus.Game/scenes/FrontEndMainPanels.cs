@@ -5,8 +5,8 @@ using static KorvelBus.Game.FrontEndUi;
 namespace KorvelBus.Game;
 
 /// <summary>
-/// The title screen, the settings window and the exit question. The top-right corner stays clear for the banner,
-/// and the settings and exit windows sit right of centre so the bottom-left rectangle banner never covers them.
+/// The title screen, the settings window and the exit question. The top-right corner stays clear for the banner;
+/// the settings and exit windows sit in the middle of the screen, like every dialog of the front end.
 /// </summary>
 static class FrontEndMainPanels
 {
@@ -51,7 +51,7 @@ static class FrontEndMainPanels
     static SceneObject BuildSettings(SceneObject canvas, MainMenuKorvelBusGame menu)
     {
         var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.settingPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
-        var window = Window(panel, "SettingsWindow", Centre, Centre, new Vector2(220, 0), new Vector2(980, 700)).Owner;
+        var window = Window(panel, "SettingsWindow", Centre, Centre, Vector2.Zero, new Vector2(980, 700)).Owner;
         Label(window, "SettingsTitle", "SETTINGS", TopCentre, TopCentre, new Vector2(0, 34), new Vector2(800, 90), 72f).Color = Accent;
 
         Label(window, "MusicLabel", "MUSIC", TopLeft, TopLeft, new Vector2(70, 170), new Vector2(260, 60), 44f, TextAlign.Left);
@@ -61,6 +61,7 @@ static class FrontEndMainPanels
         Label(window, "SoundLabel", "SOUND", TopLeft, TopLeft, new Vector2(70, 270), new Vector2(260, 60), 44f, TextAlign.Left);
         var sound = Slider(window, "SoundSlider", TopLeft, TopLeft, new Vector2(340, 280), new Vector2(560, 44));
         sound.Bind(nameof(MainMenuKorvelBusGame.updateAudioListner), menu.updateAudioListner);
+        window.AddComponent(new VolumeSliders { music = music, sound = sound, playing = menu.Music });
 
         Label(window, "ControlsLabel", "CONTROLS", TopLeft, TopLeft, new Vector2(70, 370), new Vector2(260, 60), 44f, TextAlign.Left);
         var steering = Button(window, "SteeringButton", "STEERING", TopLeft, TopLeft, new Vector2(340, 360), new Vector2(270, 90), Secondary, 38f);
@@ -77,7 +78,7 @@ static class FrontEndMainPanels
     {
         const string Exit = nameof(MainMenuKorvelBusGame.ExitSelection);
         var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.exitPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
-        var window = Window(panel, "ExitWindow", Centre, Centre, new Vector2(220, 0), new Vector2(860, 440)).Owner;
+        var window = Window(panel, "ExitWindow", Centre, Centre, Vector2.Zero, new Vector2(860, 440)).Owner;
         Label(window, "ExitTitle", "QUIT GAME?", TopCentre, TopCentre, new Vector2(0, 40), new Vector2(760, 90), 70f).Color = Accent;
         Label(window, "ExitQuestion", "Your coins and buses are saved.", TopCentre, TopCentre, new Vector2(0, 140), new Vector2(760, 60), 38f).Color = TextSoft;
         var yes = Button(window, "YesButton", "YES", BottomCentre, BottomCentre, new Vector2(-180, -50), new Vector2(300, 110), Danger, 52f);

@@ -29,6 +29,8 @@ static class FrontEndOverlays
         window.Color = ColorRgba.FromHex("#0f1d3af5");
         var box = window.Owner;
         Label(box, "AdLoadingText", "Loading ad...", Centre, Centre, Vector2.Zero, new Vector2(640, 90), 56f);
+        // The ad loading screen asks for its banner and an interstitial each time the overlay comes on.
+        ad.Owner.AddComponent<LoadAdsKorvelBusGame>();
         menu.AdLoadingPanel = ad.Owner;
     }
 }

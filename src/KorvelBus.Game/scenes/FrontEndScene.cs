@@ -15,8 +15,8 @@ public static class FrontEndScene
         var controller = runtime.Create(nameof(MainMenuKorvelBusGame));
         var menu = controller.AddComponent<MainMenuKorvelBusGame>();
 
-        menu.Music = FrontEndSounds.Source(controller, nameof(MainMenuKorvelBusGame.Music), FrontEndSounds.MenuMusic(), loop: true);
-        menu.BtnTapSound = FrontEndSounds.Source(controller, nameof(MainMenuKorvelBusGame.BtnTapSound), FrontEndSounds.Tap(), loop: false);
+        menu.Music = GameSounds.Source(controller, nameof(MainMenuKorvelBusGame.Music), GameSounds.MenuMusic, AudioBus.Music, loop: true);
+        menu.BtnTapSound = GameSounds.Source(controller, nameof(MainMenuKorvelBusGame.BtnTapSound), GameSounds.Tap);
 
         FrontEndShowroom.Build(runtime, menu);
 

@@ -9,19 +9,20 @@ namespace KorvelBus.Game;
 /// </summary>
 static class FrontEndUi
 {
-    public static readonly ColorRgba PanelNavy = ColorRgba.FromHex("#0f1d3ad9");
-    public static readonly ColorRgba PanelNavyLight = ColorRgba.FromHex("#1c2f5ae6");
-    public static readonly ColorRgba Outline = ColorRgba.FromHex("#07102299");
-    public static readonly ColorRgba Accent = UiPalette.Accent;
-    public static readonly ColorRgba AccentDark = ColorRgba.FromHex("#b36b00");
-    public static readonly ColorRgba Blue = ColorRgba.FromHex("#2f6fd6");
-    public static readonly ColorRgba BlueDark = ColorRgba.FromHex("#173c80");
-    public static readonly ColorRgba Green = ColorRgba.FromHex("#2fae5a");
-    public static readonly ColorRgba GreenDark = ColorRgba.FromHex("#16662f");
-    public static readonly ColorRgba Red = ColorRgba.FromHex("#d64545");
-    public static readonly ColorRgba RedDark = ColorRgba.FromHex("#7d1f1f");
-    public static readonly ColorRgba Grey = ColorRgba.FromHex("#5b6472");
-    public static readonly ColorRgba TextSoft = ColorRgba.FromHex("#c9d6f0");
+    // The front end's names for the game's theme colours.
+    public static readonly ColorRgba PanelNavy = GameTheme.Panel;
+    public static readonly ColorRgba PanelNavyLight = GameTheme.PanelLight;
+    public static readonly ColorRgba Outline = GameTheme.Edge.WithAlpha(0.6f);
+    public static readonly ColorRgba Accent = GameTheme.Accent;
+    public static readonly ColorRgba AccentDark = GameTheme.AccentDark;
+    public static readonly ColorRgba Blue = GameTheme.Blue;
+    public static readonly ColorRgba BlueDark = GameTheme.BlueDark;
+    public static readonly ColorRgba Green = GameTheme.Green;
+    public static readonly ColorRgba GreenDark = GameTheme.GreenDark;
+    public static readonly ColorRgba Red = GameTheme.Red;
+    public static readonly ColorRgba RedDark = GameTheme.RedDark;
+    public static readonly ColorRgba Grey = GameTheme.Grey;
+    public static readonly ColorRgba TextSoft = GameTheme.TextSoft;
 
     public static readonly Vector2 TopLeft = new(0, 0);
     public static readonly Vector2 TopCentre = new(0.5f, 0);

@@ -127,7 +127,7 @@ static class LevelHazards
         var g = Props.BarrierGate(place, Vector3.Zero, level.RoadWidth + 0.2f);
         DrivingShapes.Trigger(g, new Vector3(level.RoadWidth + 1f, 4f, 30f), new Vector3(-hw - 0.4f, 2f, -9f));
         var control = g.AddComponent<AnimationControlKorvelBusGame>();
-        control.barrierUp = DrivingSounds.Source(g, "barrierUp", DrivingSounds.Tone("barrierUp", 0.6f, 180f, 320f, 0.3f));
+        control.barrierUp = GameSounds.Source(g, "barrierUp", GameSounds.Barrier);
         var solid = g.AddChild("GateSolid");
         LevelParts.Collide(solid, new Vector3(0.45f, 1.1f, 0.45f), new Vector3(0f, 0.55f, 0f));
         LevelParts.Collide(solid, new Vector3(1.9f, 2.6f, 1.9f), new Vector3(2.6f, 1.3f, 2.8f));

@@ -1,10 +1,13 @@
+using System.Numerics;
 using KorvelBus.Engine;
+using static KorvelBus.Game.FrontEndUi;
 
 namespace KorvelBus.Game;
 
 /// <summary>
-/// The first scene of the build order: it brings the ad manager, which outlives every later scene, and moves on
-/// to the scene one position above its own. Consent and the ads SDK start-up join it later.
+/// The first scene of the build order: the splash with the game's name and a progress bar, the ad manager (which
+/// outlives every later scene, its settings filled from the "ads" section) and the consent manager, which gathers
+/// consent, starts the ads SDK and moves on to the front end.
 /// </summary>
 public static class StartupScene
 {
@@ -12,14 +15,38 @@ public static class StartupScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         RenderSettings.Of(runtime).Sky = new SkyMaterial("Startup");
-        var ads = runtime.Create("AdsManager");
-        ads.AddComponent<AdsManager>();
-        runtime.Create("StartupLoader").AddComponent<StartupLoader>();
+        using (runtime.BeginBuild())
+        {
+            var ads = runtime.Create(nameof(AdsManager)).AddComponent<AdsManager>();
+            ads.Configure(AdsSettings.Read(runtime.GetModule<GameSettings>()));
+            var ump = runtime.Create(nameof(UmpManager)).AddComponent<UmpManager>();
+            BuildSplash(runtime, ump);
+        }
     }
-}
 
-/// <summary>Loads the next scene on its first frame.</summary>
-public sealed class StartupLoader : Behaviour
-{
-    protected override void Start() => Scenes.LoadScene(Scenes.ActiveSceneBuildIndex + 1);
+    static void BuildSplash(Runtime runtime, UmpManager ump)
+    {
+        var canvas = runtime.Create("SplashCanvas");
+        canvas.AddComponent<Canvas>().KeyboardNavigation = false;
+        var screen = Screen(canvas, "Splash", ColorRgba.FromHex("#0b1630"));
+        var glow = Box(screen.Owner, "SplashGlow", Centre, Centre, new Vector2(0, -150), new Vector2(1500, 420), ColorRgba.FromHex("#17305f"));
+        glow.CornerRadius = 210f;
+        var title = Label(screen.Owner, "SplashTitle", "KORVEL BUS", Centre, Centre, new Vector2(0, -170), new Vector2(1400, 200), 170f);
+        title.Color = Accent;
+        Label(screen.Owner, "SplashSubtitle", "City bus driver", Centre, Centre, new Vector2(0, -30), new Vector2(1000, 80), 56f).Color = TextSoft;
+        var track = Box(screen.Owner, "SplashBar", Centre, Centre, new Vector2(0, 170), new Vector2(900, 40), ColorRgba.FromHex("#1b2a4a"));
+        track.CornerRadius = 20f;
+        track.OutlineColor = ColorRgba.FromHex("#4d6fb3");
+        track.OutlineWidth = 3f;
+        var fill = Box(track.Owner, "SplashBarFill", MiddleLeft, MiddleLeft, Vector2.Zero, new Vector2(900, 40), Accent);
+        fill.CornerRadius = 20f;
+        fill.FillAmount = 0f;
+        var status = Label(screen.Owner, "SplashStatus", "", Centre, Centre, new Vector2(0, 250), new Vector2(1200, 60), 38f);
+        status.Color = TextSoft;
+        status.Bold = false;
+        var progress = screen.Owner.AddComponent<SplashProgress>();
+        progress.Consent = ump;
+        progress.Fill = fill;
+        progress.Status = status;
+    }
 }

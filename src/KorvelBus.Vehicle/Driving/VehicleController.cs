@@ -94,6 +94,12 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
     /// <summary>The engine runs from the start of the scene until the game kills it.</summary>
     public bool EngineOnAtStart = true;
 
+    /// <summary>
+    /// Whether the engine key (and pad button) starts and kills the engine. A game that starts and kills the engine
+    /// itself turns this off and gives the key to its own engine button.
+    /// </summary>
+    public bool EngineKeyToggles = true;
+
     /// <summary>The on-screen controls whose enabled flag hands the controls to the player; found in the scene when null.</summary>
     public DrivingButtons? Buttons;
 
@@ -224,7 +230,7 @@ public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
     {
         bool player = InputOverride == null && PlayerHasControl;
         HornHeld = player && VehicleBindings.Held(Input, VehicleAction.Horn);
-        if (player && VehicleBindings.Pressed(Input, VehicleAction.Engine))
+        if (player && EngineKeyToggles && VehicleBindings.Pressed(Input, VehicleAction.Engine))
         {
             if (EngineRunning)
                 KillEngine();

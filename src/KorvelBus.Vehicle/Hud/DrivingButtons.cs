@@ -1,5 +1,4 @@
 using System.Drawing;
-using System.Numerics;
 using KorvelBus.Engine;
 
 namespace KorvelBus.Vehicle;
@@ -16,29 +15,23 @@ public enum DrivingControl
 
 /// <summary>
 /// The on-screen driving controls and the hand-over of control: while this component is disabled (or its object
-/// inactive) nothing the player does drives the bus — keyboard and pad included — and the controls are hidden and
-/// take no touches. Layout is in 1920 x 1080 reference pixels, steering anchored bottom-left and pedals
-/// bottom-right, scaled by <see cref="LayoutScale"/>; the desktop draws from <see cref="GetScreenRect"/>,
-/// <see cref="IsPressed"/> and <see cref="WheelAngle"/>.
+/// inactive) nothing the player does drives the bus, keyboard and pad included, and the controls are hidden.
+/// The controls are widgets of the engine's UI on the HUD canvas (see <see cref="DrivingControlsLayout"/>): hold
+/// buttons for the pedals and the arrows, and a dial for the steering wheel, so the UI system does the
+/// hit-testing and scripts press and drag them like any other widget. This component reads them once a frame.
 /// </summary>
 public sealed class DrivingButtons : Behaviour
 {
-    public const float ReferenceWidth = 1920f;
-    public const float ReferenceHeight = 1080f;
-    const int MousePointer = int.MinValue;
+    /// <summary>The object holding the control widgets; shown while this component is live.</summary>
+    public SceneObject? Root;
+    public Button? SteerLeftButton;
+    public Button? SteerRightButton;
+    public Dial? Wheel;
+    public Button? AccelerateButton;
+    public Button? BrakeButton;
 
-    readonly bool[] pressed = new bool[5];
-    int wheelPointer = -1;
-    bool wheelHeld;
-    float lastPointerAngle;
-
-    // Reference-pixel layout; the x of right-anchored parts is measured from the right edge.
-    public RectangleF SteerLeftRect = new(70f, 770f, 220f, 230f);
-    public RectangleF SteerRightRect = new(320f, 770f, 220f, 230f);
-    public Vector2 WheelCentre = new(300f, 800f);
-    public float WheelRadius = 210f;
-    public RectangleF AccelerateRect = new(250f, 700f, 180f, 300f);
-    public RectangleF BrakeRect = new(480f, 800f, 200f, 200f);
+    /// <summary>The bus whose steering the wheel shows while keys or the pad steer; found in the scene when null.</summary>
+    public VehicleController? Vehicle;
 
     /// <summary>How far the on-screen wheel turns each way at full lock, degrees.</summary>
     public float WheelLock = 200f;
@@ -46,8 +39,11 @@ public sealed class DrivingButtons : Behaviour
     /// <summary>How fast a released wheel turns back to the centre, degrees per second.</summary>
     public float WheelReturnSpeed = 600f;
 
+    bool wheelScheme;
+    bool schemeShown;
+
     /// <summary>The on-screen wheel's angle, degrees, + clockwise (to the right).</summary>
-    public float WheelAngle { get; private set; }
+    public float WheelAngle => Wheel?.Angle ?? 0f;
 
     /// <summary>Steering from the on-screen controls, -1 to 1.</summary>
     public float Steer { get; private set; }
@@ -55,15 +51,19 @@ public sealed class DrivingButtons : Behaviour
     /// <summary>Arrow buttons are on or off, so the controller ramps them like keys; the wheel is analog.</summary>
     public bool SteerIsDigital => VehicleSettings.ControlScheme != VehicleSettings.SteeringWheel;
 
-    public float Accelerate => pressed[(int)DrivingControl.Accelerate] ? 1f : 0f;
-    public float Brake => pressed[(int)DrivingControl.Brake] ? 1f : 0f;
+    public float Accelerate => IsPressed(DrivingControl.Accelerate) ? 1f : 0f;
+    public float Brake => IsPressed(DrivingControl.Brake) ? 1f : 0f;
 
     /// <summary>Shown and taking touches: enabled on a live object.</summary>
     public bool Visible => IsActiveAndEnabled;
 
     public bool UsesSteeringWheel => VehicleSettings.ControlScheme == VehicleSettings.SteeringWheel;
 
-    public bool IsPressed(DrivingControl control) => Visible && pressed[(int)control];
+    public bool IsPressed(DrivingControl control) => Visible && control switch
+    {
+        DrivingControl.SteeringWheel => Wheel is { IsHeld: true } && UsesSteeringWheel,
+        _ => ButtonOf(control) is { IsPressed: true } b && b.Owner.ActiveInHierarchy,
+    };
 
     /// <summary>Which parts the current scheme shows.</summary>
     public bool IsShown(DrivingControl control) => Visible && control switch
@@ -73,128 +73,106 @@ public sealed class DrivingButtons : Behaviour
         _ => true,
     };
 
-    /// <summary>
-    /// Screen pixels per reference pixel: the fit the HUD canvases use, so the controls keep their place beside the
-    /// HUD's buttons (and the wheel on its backdrop) on every screen shape, 4:3 included.
-    /// </summary>
-    public static float LayoutScale(ScreenInfo screen)
+    /// <summary>The widget of a part.</summary>
+    public UiElement? WidgetOf(DrivingControl control) => control == DrivingControl.SteeringWheel ? Wheel : ButtonOf(control);
+
+    Button? ButtonOf(DrivingControl control) => control switch
     {
-        ArgumentNullException.ThrowIfNull(screen);
-        return MathF.Min(Math.Max(1, screen.Width) / ReferenceWidth, Math.Max(1, screen.Height) / ReferenceHeight);
-    }
+        DrivingControl.SteerLeft => SteerLeftButton,
+        DrivingControl.SteerRight => SteerRightButton,
+        DrivingControl.Accelerate => AccelerateButton,
+        DrivingControl.Brake => BrakeButton,
+        _ => null,
+    };
 
     /// <summary>Where a part sits on the screen now, in screen pixels (the wheel as its bounding square).</summary>
     public RectangleF GetScreenRect(DrivingControl control)
     {
-        var screen = Runtime.Screen;
-        float scale = LayoutScale(screen);
-        RectangleF r = control switch
-        {
-            DrivingControl.SteerLeft => SteerLeftRect,
-            DrivingControl.SteerRight => SteerRightRect,
-            DrivingControl.SteeringWheel => new RectangleF(WheelCentre.X - WheelRadius, WheelCentre.Y - WheelRadius, 2f * WheelRadius, 2f * WheelRadius),
-            DrivingControl.Accelerate => AccelerateRect,
-            _ => BrakeRect,
-        };
-        bool right = control is DrivingControl.Accelerate or DrivingControl.Brake;
-        float x = right ? screen.Width - (r.X + r.Width) * scale : r.X * scale;
-        float y = screen.Height - (ReferenceHeight - r.Y) * scale;
-        return new RectangleF(x, y, r.Width * scale, r.Height * scale);
+        var widget = WidgetOf(control);
+        if (widget == null)
+            return RectangleF.Empty;
+        // Laid out as if shown, so a hidden part still reports its place.
+        var r = UiSystem.Of(Runtime).GetScreenRect(widget);
+        return new RectangleF(r.X, r.Y, r.Width, r.Height);
     }
 
-    protected override void Awake() => DrivingButtonsRegistry.Of(Runtime).Add(this);
+    protected override void Awake()
+    {
+        DrivingButtonsRegistry.Of(Runtime).Add(this);
+        if (Root == null)
+            DrivingControlsLayout.Build(this);
+        ShowScheme(force: true);
+        Root!.SetActive(Enabled);
+    }
 
     protected override void OnDestroy() => DrivingButtonsRegistry.Of(Runtime).Remove(this);
 
-    protected override void OnDisable() => Release();
-
-    void Release()
+    protected override void OnEnable()
     {
-        Array.Clear(pressed);
-        wheelHeld = false;
-        wheelPointer = -1;
-        WheelAngle = 0f;
+        Root?.SetActive(true);
+        ShowScheme(force: true);
+    }
+
+    protected override void OnDisable()
+    {
+        // Taken away, the controls let go: the wheel is centred and nothing stays held.
+        if (Wheel != null)
+            Wheel.Angle = 0f;
         Steer = 0f;
+        if (Root != null && !Root.IsDestroyed)
+            Root.SetActive(false);
+    }
+
+    void ShowScheme(bool force)
+    {
+        bool wheel = UsesSteeringWheel;
+        if (!force && schemeShown && wheel == wheelScheme)
+            return;
+        wheelScheme = wheel;
+        schemeShown = true;
+        Wheel?.Owner.SetActive(wheel);
+        SteerLeftButton?.Owner.SetActive(!wheel);
+        SteerRightButton?.Owner.SetActive(!wheel);
     }
 
     protected override void Update()
     {
-        Array.Clear(pressed);
-        bool wheelScheme = UsesSteeringWheel;
-        bool wheelStillHeld = false;
-
-        var input = Input;
-        if (input.GetMouseButton(0) && input.PointerPresent)
-            wheelStillHeld |= Touch(MousePointer, input.PointerPosition, input.GetMouseButtonDown(0), wheelScheme);
-        var touches = input.Touches;
-        for (int k = 0; k < touches.Count; k++)
+        ShowScheme(force: false);
+        if (!wheelScheme || Wheel == null)
         {
-            var t = touches[k];
-            if (t.Phase != TouchPhase.Ended)
-                wheelStillHeld |= Touch(t.Id, t.Position, t.Phase == TouchPhase.Began, wheelScheme);
+            Steer = (IsPressed(DrivingControl.SteerRight) ? 1f : 0f) - (IsPressed(DrivingControl.SteerLeft) ? 1f : 0f);
+            return;
         }
-
-        if (!wheelStillHeld)
+        Wheel.Lock = WheelLock;
+        if (Wheel.IsHeld)
         {
-            wheelHeld = false;
-            wheelPointer = -1;
-            float back = WheelReturnSpeed * Time.UnscaledDeltaTime;
-            WheelAngle = MathF.Abs(WheelAngle) <= back ? 0f : WheelAngle - MathF.Sign(WheelAngle) * back;
+            Steer = Math.Clamp(Wheel.Angle / WheelLock, -1f, 1f);
+            return;
         }
-        pressed[(int)DrivingControl.SteeringWheel] = wheelHeld;
-
-        if (wheelScheme)
-            Steer = Math.Clamp(WheelAngle / WheelLock, -1f, 1f);
-        else
-            Steer = (pressed[(int)DrivingControl.SteerRight] ? 1f : 0f) - (pressed[(int)DrivingControl.SteerLeft] ? 1f : 0f);
+        // Let go, the wheel shows what the bus steers, so keys and the pad turn it too; with nothing steering it
+        // turns back to the centre.
+        Steer = 0f;
+        float target = SteeringShown() * WheelLock;
+        float step = WheelReturnSpeed * Time.UnscaledDeltaTime;
+        float a = Wheel.Angle;
+        Wheel.Angle = MathF.Abs(target - a) <= step ? target : a + MathF.Sign(target - a) * step;
     }
 
-    /// <summary>One finger (or the mouse): presses what it is over; returns true while it holds the wheel.</summary>
-    bool Touch(int id, Vector2 position, bool began, bool wheelScheme)
+    float SteeringShown()
     {
-        if (Contains(DrivingControl.Accelerate, position))
-            pressed[(int)DrivingControl.Accelerate] = true;
-        if (Contains(DrivingControl.Brake, position))
-            pressed[(int)DrivingControl.Brake] = true;
-        if (!wheelScheme)
-        {
-            if (Contains(DrivingControl.SteerLeft, position))
-                pressed[(int)DrivingControl.SteerLeft] = true;
-            if (Contains(DrivingControl.SteerRight, position))
-                pressed[(int)DrivingControl.SteerRight] = true;
-            return false;
-        }
-
-        var rect = GetScreenRect(DrivingControl.SteeringWheel);
-        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        var offset = position - centre;
-        if (!wheelHeld && began && offset.Length() <= rect.Width / 2f)
-        {
-            wheelHeld = true;
-            wheelPointer = id;
-            lastPointerAngle = PointerAngle(offset);
-            return true;
-        }
-        if (!wheelHeld || wheelPointer != id)
-            return false;
-        if (offset.LengthSquared() > 1f)
-        {
-            // Screen y grows downwards, so this angle grows as the finger circles clockwise.
-            float angle = PointerAngle(offset);
-            float delta = angle - lastPointerAngle;
-            if (delta > 180f)
-                delta -= 360f;
-            else if (delta < -180f)
-                delta += 360f;
-            WheelAngle = Math.Clamp(WheelAngle + delta, -WheelLock, WheelLock);
-            lastPointerAngle = angle;
-        }
-        return true;
+        if (Vehicle == null || Vehicle.Stage == BehaviourStage.Destroyed)
+            Vehicle = FindVehicle();
+        return Vehicle?.SteerInput ?? 0f;
     }
 
-    static float PointerAngle(Vector2 offset) => MathF.Atan2(offset.X, -offset.Y) * EulerMath.Rad2Deg;
-
-    bool Contains(DrivingControl control, Vector2 p) => GetScreenRect(control).Contains(p.X, p.Y);
+    VehicleController? FindVehicle()
+    {
+        var all = Runtime.Behaviours;
+        for (int k = 0; k < all.Count; k++)
+            if (all[k] is VehicleController v && v.Stage != BehaviourStage.Destroyed)
+                return v;
+        return null;
+    }
 }
 
 /// <summary>The runtime's on-screen driving controls; a scene may carry more than one set.</summary>

@@ -71,4 +71,73 @@ public class GameLauncherTests
         if (expected != 0)
             Assert.Contains("check.txt failed", errors, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_headless_run_records_a_pressed_link_and_opens_nothing()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("links.txt");
+        File.WriteAllText(file, """
+            within 5 expect visible ConsentAccept
+            click ConsentAccept
+            within 5 expect scene MainMenuKorvelBusGame
+            press MainMenuKorvelBusGameSelection rateus
+            expect log "link requested: https://korvelbus.example.com/store/korvel-bus (not opened: no window)"
+            """);
+        var (code, errors) = Launch(Headless(dir) with { Frames = null, ScriptFile = file });
+        Assert.True(code == 0, errors);
+    }
+
+    /// <summary>Two starts so the folder holds a save and its backup, then the save is torn.</summary>
+    static void SaveWithTornFile(TempFolder dir, bool tearBackupToo)
+    {
+        using (var store = FileSavedStore.Open(dir.Path, new GameLog()))
+        {
+            store.SetInt("coins", 100);
+            store.SetInt("coins", 200);
+        }
+        File.WriteAllText(dir.File(FileSavedStore.FileName), "{\"version\": 1, \"val");
+        if (tearBackupToo)
+            File.WriteAllText(dir.File(FileSavedStore.BackupFileName), "{\"version\": nu");
+    }
+
+    [Theory]
+    [InlineData(false, "Your save was repaired", "expect store coins 100")]
+    [InlineData(true, "No good save was found", "expect store coins 0")]
+    public void A_damaged_save_is_told_on_screen_before_play_and_the_game_goes_on(bool backupToo, string title, string storeCheck)
+    {
+        using var dir = new TempFolder();
+        SaveWithTornFile(dir, backupToo);
+        string file = dir.File("notice.txt");
+        File.WriteAllText(file, $"""
+            expect scene StartupNotice
+            expect text NoticeTitle "{title}"
+            {storeCheck}
+            press StartupNoticeSelection continue
+            within 5 expect visible ConsentAccept
+            click ConsentAccept
+            within 5 expect scene MainMenuKorvelBusGame
+            """);
+        var (code, errors) = Launch(Headless(dir) with { Frames = null, ScriptFile = file });
+        Assert.True(code == 0, errors);
+        Assert.Equal(backupToo ? 2 : 1, Directory.GetFiles(dir.Path, "*.corrupt-*").Length);
+    }
+
+    [Fact]
+    public void A_save_of_a_newer_game_stops_a_headless_run_and_leaves_every_file()
+    {
+        using var dir = new TempFolder();
+        string newer = $$"""{"version":2,"values":{"coins":5},"checksum":"{{Sha("{\"version\":2,\"values\":{\"coins\":5}}")}}"}""";
+        File.WriteAllText(dir.File(FileSavedStore.FileName), newer);
+        File.WriteAllText(dir.File(FileSavedStore.BackupFileName), newer);
+        var (code, errors) = Launch(Headless(dir));
+        Assert.Equal(1, code);
+        Assert.Contains("was made by a newer version of KorvelBus (save format 2, this game reads format 1)", errors, StringComparison.Ordinal);
+        Assert.Equal(newer, File.ReadAllText(dir.File(FileSavedStore.FileName)));
+        Assert.Equal(newer, File.ReadAllText(dir.File(FileSavedStore.BackupFileName)));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    static string Sha(string text) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 }

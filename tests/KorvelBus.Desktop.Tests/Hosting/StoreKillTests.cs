@@ -31,7 +31,7 @@ public class StoreKillTests
         int amidWrites = 0, inFlight = 0;
         for (int kill = 0; kill < KillsPerLane; kill++)
         {
-            using (var p = GameProcess.Start("--store-torture", dir.Path))
+            using (var p = GameProcess.StartProgram(GameProcess.StoreTorture, dir.Path))
             {
                 // Most kills land amid writes; some land while the store is still opening.
                 if (kill % 5 != 0)
@@ -81,5 +81,17 @@ public class StoreKillTests
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalMilliseconds < milliseconds)
             Thread.SpinWait(50);
+    }
+
+    [Fact]
+    public void The_torture_tool_on_a_folder_held_by_another_copy_says_so_and_exits_1()
+    {
+        using var dir = new TempFolder();
+        using var held = SaveFolderLock.Acquire(dir.Path);
+        using var p = GameProcess.StartProgram(GameProcess.StoreTorture, dir.Path);
+        string err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000));
+        Assert.Equal(1, p.ExitCode);
+        Assert.Equal("error: KorvelBus is already running (save folder '" + dir.Path + "' is in use)", err.Trim());
     }
 }

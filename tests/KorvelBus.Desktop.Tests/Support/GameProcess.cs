@@ -5,11 +5,18 @@ namespace KorvelBus.Desktop.Tests;
 /// <summary>Starts the built game executable (copied beside the tests) as a child process.</summary>
 static class GameProcess
 {
-    static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "KorvelBus.Desktop.exe" : "KorvelBus.Desktop");
+    static string Executable => Beside("KorvelBus.Desktop");
 
-    public static Process Start(params string[] args)
+    /// <summary>The store torture tool of the test support, built beside the tests.</summary>
+    public static string StoreTorture => Beside("KorvelBus.StoreTorture");
+
+    static string Beside(string name) => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? name + ".exe" : name);
+
+    public static Process Start(params string[] args) => StartProgram(Executable, args);
+
+    public static Process StartProgram(string executable, params string[] args)
     {
-        var info = new ProcessStartInfo(Executable)
+        var info = new ProcessStartInfo(executable)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,

@@ -34,6 +34,30 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void One_scene_s_sky_ambient_and_fog_do_not_carry_into_the_next()
+    {
+        var catalogue = new SceneCatalogue()
+            .Add("Hall", rt =>
+            {
+                var s = RenderSettings.Of(rt);
+                s.Sky = new SkyMaterial("Hall");
+                s.AmbientColor = ColorRgba.White;
+                s.Fog = false;
+            })
+            .Add("Street", _ => { });
+        using var host = new HeadlessHost(new RuntimeServices { Catalogue = catalogue });
+        host.Runtime.Scenes.LoadImmediately("Hall");
+        Assert.Equal("Hall", RenderSettings.Of(host.Runtime).Sky.Name);
+
+        host.Runtime.Scenes.LoadImmediately("Street");
+        var street = RenderSettings.Of(host.Runtime);
+        var defaults = new RenderSettings();
+        Assert.Equal(defaults.Sky.Name, street.Sky.Name);
+        Assert.Equal(defaults.AmbientColor, street.AmbientColor);
+        Assert.True(street.Fog);
+    }
+
+    [Fact]
     public void An_asynchronous_load_completes_on_a_later_frame()
     {
         var journal = new List<string>();

@@ -65,7 +65,7 @@ public class ControllerTests
     }
 
     [Fact]
-    public void Pause_pressed_twice_runs_twice_and_one_resume_undoes_both_while_the_clock_keeps_running()
+    public void Pause_pressed_twice_runs_twice_and_one_resume_undoes_both_while_the_clock_holds()
     {
         using var w = new DrivingWorld();
         var c = w.Controller;
@@ -82,9 +82,10 @@ public class ControllerTests
         w.Frames(2);
         Assert.True(c.pausePanel.ActiveSelf);
         Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+        // The level's clock holds while the pause panel shows.
         float before = w.Timer.timer;
         w.Seconds(1);
-        Assert.True(w.Timer.timer < before - 0.9f);
+        Assert.Equal(before, w.Timer.timer);
 
         w.Press(nameof(GamePlayKorvelBusGame.Resume));
         Assert.False(c.pausePanel.ActiveSelf);
@@ -186,6 +187,10 @@ public class ControllerTests
         w.Controller.Restart();
         w.Frames(2);
         Assert.Equal(0, GamePlayKorvelBusGame.DoorBtnPressCounter);
-        Assert.Equal([nameof(AdsManager.hideAllAdmobBanners), nameof(AdsManager.showAdMobBannerTopLeft)], ads.Calls);
+        Assert.NotNull(ads.bannerViewTopLeft);
+        Assert.False(ads.bannerViewTopRightShowing);
+        w.Frames(40);
+        Assert.True(ads.bannerViewTopLeftShowing);
+        Assert.True(ads.bannerViewTopLeft!.IsVisible);
     }
 }

@@ -10,7 +10,7 @@ public class HudLayoutTests
     static readonly string[] HudParts =
     [
         "PauseButton", "ChangeControlButton", "HornButton", "DoorButton", "EngineButton",
-        "gear", "levelNo", "LevelModePanel0", "HitCounter", "LevelCoins", "levelTime",
+        "levelNo", "LevelModePanel0", "HitCounter", "LevelCoins", "levelTime",
     ];
 
     static DrivingWorld Driving()

@@ -21,11 +21,11 @@ public class LevelDataTests
     [Fact]
     public void Every_shipped_level_passes_the_checker_and_puts_its_stops_where_the_design_wants_them()
     {
-        var problems = string.Join("\n", DrivingLevelLoader.CheckShipped().Select(e => e.Message));
+        var problems = string.Join("\n", DrivingLevelLoader.CheckShipped());
         Assert.True(problems.Length == 0, problems);
         foreach (int mode in new[] { 1, 2 })
         {
-            var levels = DrivingLevelLoader.LoadMode(DrivingLevelLoader.ContentDirectory, mode);
+            var levels = DrivingLevelLoader.Shipped(mode);
             Assert.Equal(10, levels.Count);
             foreach (var l in levels)
             {
@@ -121,35 +121,6 @@ public class LevelDataTests
             "\"route\": [" + segments + "]", StringComparison.Ordinal);
         var e = Assert.Throws<LevelDataException>(() => DrivingLevelLoader.Parse("outdoor-03.json", json));
         Assert.Equal(("route", "holds 400 segments; a level may hold at most 40"), (e.Field, e.Problem));
-    }
-
-    [Fact]
-    public void One_bad_file_gets_a_stand_in_and_its_message_while_the_other_levels_load()
-    {
-        var dir = Directory.CreateTempSubdirectory("levels");
-        try
-        {
-            foreach (var f in Directory.GetFiles(DrivingLevelLoader.ContentDirectory, "outdoor-*.json"))
-                File.Copy(f, Path.Combine(dir.FullName, Path.GetFileName(f)));
-            File.WriteAllText(Path.Combine(dir.FullName, "outdoor-04.json"), "{ not json");
-            File.Delete(Path.Combine(dir.FullName, "outdoor-07.json"));
-            var (levels, errors) = DrivingLevelLoader.ReadMode(dir.FullName, 1);
-            Assert.Equal(10, levels.Count);
-            Assert.Equal(new[] { ("outdoor-04.json", "(file)"), ("outdoor-07.json", "(file)") }, errors.Select(e => (e.File, e.Field)));
-            Assert.Contains("not valid JSON", errors[0].Problem, StringComparison.Ordinal);
-            Assert.Contains("is missing", errors[1].Problem, StringComparison.Ordinal);
-            Assert.Equal("Stand-in road", levels[3].Name);
-            Assert.Equal(DrivingLevelLoader.Shipped(1)[4].Name, levels[4].Name);
-            Assert.Throws<LevelDataException>(() => DrivingLevelLoader.LoadMode(dir.FullName, 1));
-
-            File.WriteAllText(Path.Combine(dir.FullName, "outdoor-04.json"), new string(' ', DrivingLevelLoader.MaxFileBytes + 1));
-            var big = DrivingLevelLoader.ReadMode(dir.FullName, 1).Errors[0];
-            Assert.Contains("a level file may hold at most", big.Problem, StringComparison.Ordinal);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
     }
 
     [Fact]

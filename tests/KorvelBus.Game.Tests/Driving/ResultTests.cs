@@ -117,15 +117,16 @@ public class ResultTests
     }
 
     [Fact]
-    public void A_fail_after_a_completion_shows_both_panels_and_keeps_the_reward()
+    public void A_fail_after_a_completion_changes_nothing_and_the_reward_stays()
     {
         using var w = new DrivingWorld(mode: 1, levelNo: 2);
         w.Controller.LevelComplete();
         w.Frames(1);
         w.Controller.LevelFail();
-        w.Frames(1);
+        w.Controller.FailFor(LevelFailReason.Obstacle);
+        w.Seconds(3);
         Assert.True(w.Controller.levelCompletePanel.ActiveSelf);
-        Assert.True(w.Controller.levelFailPanel.ActiveSelf);
+        Assert.False(w.Controller.levelFailPanel.ActiveSelf);
         Assert.Equal(1500, w.Store.GetInt("coins"));
         Assert.Equal(3, w.Store.GetInt("levels"));
     }
@@ -147,5 +148,50 @@ public class ResultTests
         w.Press(nameof(GamePlayKorvelBusGame.Menu));
         w.Frames(1);
         Assert.Equal(1, w.Runtime.Scenes.ActiveSceneBuildIndex);
+    }
+
+    [Fact]
+    public void The_complete_panel_adds_its_three_amounts_up_to_the_paid_line_and_the_level_coin_counter_agrees()
+    {
+        using var w = new DrivingWorld(mode: 1, levelNo: 3);
+        var c = w.Controller;
+        Assert.Equal(" 0", w.Timer.levelcointext.Text);
+        c.LevelComplete();
+        w.Seconds(2.1);
+        int Value(TextLabel l) => int.Parse(l.Text, NumberStyles.AllowThousands, CultureInfo.CurrentCulture);
+        Assert.Equal(1500, Value(c.LevelUpEarnig) + Value(c.LevelUpTimer) + Value(c.LevelUpNetEarning));
+        Assert.Equal(1500, Value(c.LevelUpPaid));
+        Assert.Equal(" 1500", w.Timer.levelcointext.Text);
+        // The paid line counts silently: the three parts ring once each.
+        Assert.Equal(3, c.CoinCount.PlayCount);
+        Assert.Equal(["Passenger fares", "+ On-time bonus", "+ Safe-driving bonus"], KorvelBus.Game.Scenes.DrivingPanels.AmountCaptions);
+    }
+
+    [Theory]
+    [InlineData(null, "The bus fell off the road.")]
+    [InlineData(LevelFailReason.Fell, "The bus fell off the road.")]
+    [InlineData(LevelFailReason.Obstacle, "You hit an obstacle on the road.")]
+    [InlineData(LevelFailReason.TimeUp, "Time is up: the passengers could not wait any longer.")]
+    public void The_fail_panel_says_why_and_shows_nothing_paid(LevelFailReason? reason, string words)
+    {
+        using var w = new DrivingWorld(mode: 2, levelNo: 5);
+        if (reason is { } r)
+            w.Controller.FailFor(r);
+        else
+            w.Controller.LevelFail();
+        w.Seconds(2.1);
+        Assert.Equal(words, w.Controller.FailReasonText.Text);
+        Assert.Equal("0", w.Controller.LevelFPaid.Text);
+        Assert.Equal(" 0", w.Timer.levelcointext.Text);
+    }
+
+    [Fact]
+    public void An_obstacle_fails_the_level_for_hitting_it()
+    {
+        using var s = new KorvelBus.Game.Tests.Stops.StopWorld();
+        s.Enter(s.Volume("hurdle"));
+        s.Seconds(0.5);
+        Assert.True(s.Controller.levelFailPanel.ActiveSelf);
+        Assert.Equal(GamePlayKorvelBusGame.FailReasonWords(LevelFailReason.Obstacle), s.Controller.FailReasonText.Text);
     }
 }

@@ -62,17 +62,48 @@ public class TimerTests
         Assert.Equal("00:59", t.levelTime.Text);
         w.Seconds(59.9 - 1 / 60.0 - 0.1);
         Assert.False(w.Controller.levelFailPanel.ActiveSelf);
-        // Step to the frame in which the countdown first reaches zero or below.
+        // Step to the frame in which the countdown first reaches zero or below: the label stops at 00:00.
         while (t.timer > 0f)
             w.Frames(1);
-        Assert.Equal(t.timer == 0f ? "00:00" : "-01:-01", t.levelTime.Text);
+        Assert.Equal("00:00", t.levelTime.Text);
         Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+        Assert.Equal(LevelFailReason.TimeUp, w.Controller.failReason);
+        float atZero = t.timer;
         w.Frames(1);
         Assert.True(w.Controller.levelFailPanel.ActiveSelf);
-        w.Seconds(1.5);
-        Assert.Equal("-01:-02", t.levelTime.Text);
-        w.Seconds(3);
+        w.Seconds(5);
+        Assert.Equal("00:00", t.levelTime.Text);
+        Assert.Equal(atZero, t.timer);
         Assert.Equal(3, w.Controller.CoinCount.PlayCount);
+    }
+
+    [Fact]
+    public void The_countdown_holds_while_the_pause_panel_shows_and_runs_on_after_resume()
+    {
+        using var w = new DrivingWorld(mode: 2, levelNo: 1);
+        w.Seconds(10.2);
+        Assert.Equal("04:19", w.Timer.levelTime.Text);
+        float before = w.Timer.timer;
+        w.Controller.Pause();
+        w.Seconds(30);
+        Assert.True(w.Controller.pausePanel.ActiveSelf);
+        Assert.Equal("04:19", w.Timer.levelTime.Text);
+        Assert.Equal(before, w.Timer.timer);
+        w.Controller.Resume();
+        w.Seconds(1);
+        Assert.Equal("04:18", w.Timer.levelTime.Text);
+    }
+
+    [Fact]
+    public void A_short_limit_paused_past_its_end_never_fails()
+    {
+        using var w = new DrivingWorld();
+        w.Timer.timer = 2.5f;
+        w.Frames(1);
+        w.Controller.Pause();
+        w.Seconds(10);
+        Assert.False(w.Controller.levelFailPanel.ActiveSelf);
+        Assert.Equal("00:02", w.Timer.levelTime.Text);
     }
 
     [Fact]
@@ -88,13 +119,18 @@ public class TimerTests
     }
 
     [Fact]
-    public void The_countdown_does_not_stop_for_a_completed_level()
+    public void A_completed_level_with_one_second_left_never_fails_and_never_shows_a_negative_time()
     {
         using var w = new DrivingWorld();
+        w.Timer.timer = 1f;
         w.Controller.LevelComplete();
-        w.Timer.timer = 0.01f;
-        w.Frames(2);
+        for (int k = 0; k < 5 * 60; k++)
+        {
+            w.Frames(1);
+            Assert.DoesNotContain("-", w.Timer.levelTime.Text, StringComparison.Ordinal);
+        }
         Assert.True(w.Controller.levelCompletePanel.ActiveSelf);
-        Assert.True(w.Controller.levelFailPanel.ActiveSelf);
+        Assert.False(w.Controller.levelFailPanel.ActiveSelf);
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
     }
 }

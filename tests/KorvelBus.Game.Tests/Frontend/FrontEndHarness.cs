@@ -1,4 +1,5 @@
 using System.Reflection;
+using KorvelBus.Ads;
 using KorvelBus.Engine;
 
 namespace KorvelBus.Game.Tests.Frontend;
@@ -19,7 +20,12 @@ sealed class FrontEndHarness : IDisposable
     public NullPlatformServices Platform => (NullPlatformServices)Runtime.Platform;
     public UiSystem Ui => UiSystem.Of(Runtime);
 
-    /// <summary>Launches with the given saved values and runs until the front end has had its first frame.</summary>
+    public AdNetwork Network => AdNetwork.Of(Runtime);
+
+    /// <summary>
+    /// Launches with the given saved values, answers the consent form with "consent" when it comes, and runs until
+    /// the front end has had its first frame.
+    /// </summary>
     public static FrontEndHarness Launch(IReadOnlyDictionary<string, int>? saved = null, GameSettings? settings = null)
     {
         ResetStatics();
@@ -30,9 +36,24 @@ sealed class FrontEndHarness : IDisposable
             host.Runtime.SetModule(settings);
         GameDefinition.Install(host.Runtime);
         host.Runtime.Scenes.LoadImmediately(SceneBuildOrder.StartupPosition);
-        host.StepFrame(); // the start-up scene moves on at the end of its first frame
-        host.StepFrame(); // the front end's first frame
+        RunStartUp(host);
         return new FrontEndHarness(host);
+    }
+
+    /// <summary>Runs the start-up scene (consent, SDK start) until the front end's first frame has run.</summary>
+    public static void RunStartUp(HeadlessHost host, bool accept = true)
+    {
+        var ui = UiSystem.Of(host.Runtime);
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            host.StepFrame();
+            if (MainMenuKorvelBusGame.Instance is { Stage: BehaviourStage.Started })
+                return;
+            var answer = host.Runtime.Find(accept ? "ConsentAccept" : "ConsentDecline")?.GetComponent<Button>();
+            if (answer != null && ui.IsClickable(answer))
+                ui.TryClick(answer, out _);
+        }
+        throw new Xunit.Sdk.XunitException("the game never reached the front end");
     }
 
     public static void ResetStatics()
@@ -77,6 +98,12 @@ sealed class FrontEndHarness : IDisposable
     }
 
     public int Taps => Menu.BtnTapSound.PlayCount;
+
+    /// <summary>The bottom-left medium rectangle of the menus is on screen.</summary>
+    public bool RectangleShown => Ads.bannerViewRectangleBottomLeft is { IsVisible: true };
+
+    /// <summary>Banner loads the menus have asked for so far.</summary>
+    public int BannerRequests => Network.Requests.Count(r => r.Format == "banner");
 
     public static T Private<T>(object target, string field)
     {

@@ -27,7 +27,7 @@ public class GarageTests
         Assert.Equal("|tag:False|select:True|buy:False", Offer(h.Menu));
         Assert.Equal("1000/1000", OnShow(h.Menu));
 
-        string[] expected = ["4000$|tag:True|select:False|buy:True", "6000$|tag:True|select:False|buy:True", "25000$|tag:True|select:False|buy:True"];
+        string[] expected = ["4000|tag:True|select:False|buy:True", "6000|tag:True|select:False|buy:True", "25000|tag:True|select:False|buy:True"];
         string[] shows = ["0100/0100", "0010/0010", "0001/0001"];
         for (int k = 0; k < 3; k++)
         {
@@ -68,6 +68,8 @@ public class GarageTests
     [InlineData(3, 6000, true, SavedKeys.Truck2)]
     [InlineData(4, 24999, false, SavedKeys.Truck3)]
     [InlineData(4, 25000, true, SavedKeys.Truck3)]
+    [InlineData(4, int.MaxValue, true, SavedKeys.Truck3)]
+    [InlineData(2, -2147482796, false, SavedKeys.Truck1)] // a balance that once wrapped buys nothing and stays as it is
     public void A_bus_is_bought_when_the_coins_reach_its_price(int bus, int coins, bool bought, string key)
     {
         int[] prices = [0, 0, 4000, 6000, 25000];
@@ -112,7 +114,7 @@ public class GarageTests
     {
         using var h = OpenGarage(new Dictionary<string, int> { [SavedKeys.Truck1] = value });
         h.Press(Increase);
-        Assert.Equal("4000$|tag:True|select:False|buy:True", Offer(h.Menu));
+        Assert.Equal("4000|tag:True|select:False|buy:True", Offer(h.Menu));
     }
 
     [Fact]

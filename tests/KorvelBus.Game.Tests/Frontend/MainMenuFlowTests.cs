@@ -1,3 +1,4 @@
+using KorvelBus.Ads;
 using KorvelBus.Engine;
 
 namespace KorvelBus.Game.Tests.Frontend;
@@ -18,7 +19,10 @@ public class MainMenuFlowTests
         (MainMenuKorvelBusGame.mode, MainMenuKorvelBusGame.levelNo, MainMenuKorvelBusGame.carNumber) = (2, 7, 3);
         h.Runtime.Clock.TimeScale = 0.5f;
         h.Runtime.Clock.TargetFrameRate = 60;
-        h.Ads.ClearCalls();
+        h.Seconds(1);
+        h.Ads.showAdMobRectangleBannerBottomLeft();
+        h.Seconds(1);
+        int requests = h.BannerRequests;
         h.Runtime.Scenes.LoadScene(SceneBuildOrder.MainMenu);
         h.Frames(2);
 
@@ -26,7 +30,11 @@ public class MainMenuFlowTests
         Assert.Equal((0, 1f), (h.Runtime.Clock.TargetFrameRate, h.Runtime.Clock.TimeScale));
         Assert.Equal(1, h.Menu.Music.PlayCount);
         Assert.Equal(1, h.Taps); // the first frame's SelectCar taps too
-        Assert.Equal(["hideAllAdmobBanners", "showAdMobBannerTopRight"], h.Ads.Calls);
+        // Every banner is hidden and the loaded top-right one is shown again, without a new load.
+        Assert.True(h.Ads.bannerViewTopRightShowing);
+        Assert.True(h.Ads.bannerViewTopRight!.IsVisible);
+        Assert.False(h.RectangleShown);
+        Assert.Equal(requests, h.BannerRequests);
         Assert.Equal("Main", h.Shown());
         Assert.True(h.Menu.car1.ActiveSelf);
         Assert.Equal(("  70", "  70"), (h.Menu.TotalCoins.Text, h.Menu.MainCoins.Text));
@@ -36,7 +44,6 @@ public class MainMenuFlowTests
     public void The_road_into_a_level_shows_the_ad_overlay_for_a_second_and_loads_the_driving_scene_at_two()
     {
         using var h = FrontEndHarness.Launch();
-        h.Ads.ClearCalls();
 
         h.Press(Menu, "play");
         Assert.Equal("Garage", h.Shown());
@@ -50,13 +57,19 @@ public class MainMenuFlowTests
         Assert.Equal((1, 1), (MainMenuKorvelBusGame.mode, MainMenuKorvelBusGame.levelNo));
         Assert.Equal(0, h.Store.GetInt(SavedKeys.SelectedTruck));
         Assert.True(h.Store.HasKey(SavedKeys.SelectedTruck));
-        Assert.Equal(["showAdMobRectangleBannerBottomLeft", "hideAdmobBottomLeftBanner"], h.Ads.Calls);
+        // The mode panel asked for the rectangle and the level page hid it; the ad overlay asks again a frame later.
+        Assert.False(h.Ads.bannerViewRectangleBottomLeftShowing);
+        var hidden = h.Ads.bannerViewRectangleBottomLeft;
+        Assert.NotNull(hidden);
+        h.Frames(1);
+        Assert.True(h.Ads.bannerViewRectangleBottomLeftShowing || !ReferenceEquals(hidden, h.Ads.bannerViewRectangleBottomLeft));
 
-        h.Frames(59);
+        h.Frames(58);
         Assert.True(h.Menu.AdLoadingPanel.ActiveSelf);
         h.Frames(1); // 1 s after the choice
         Assert.False(h.Menu.AdLoadingPanel.ActiveSelf);
-        Assert.Equal("showAdmobInterstitial", h.Ads.Calls[^1]);
+        Assert.False(h.Ads.bannerViewRectangleBottomLeftShowing);
+        Assert.False(h.RectangleShown);
 
         h.Frames(59);
         Assert.Equal(SceneBuildOrder.MainMenu, h.Runtime.Scenes.ActiveSceneName);
@@ -100,14 +113,22 @@ public class MainMenuFlowTests
         using var h = FrontEndHarness.Launch();
         foreach (var p in before)
             PressCode(h, p);
-        h.Ads.ClearCalls();
+        h.Seconds(1);
+        bool rectangleBefore = h.RectangleShown;
         int taps = h.Taps;
 
         PressCode(h, press);
+        h.Seconds(1); // a requested banner has loaded by now
 
         Assert.Equal(shown, h.Shown());
         Assert.Equal(taps + 1, h.Taps);
-        Assert.Equal(adCall == null ? [] : [adCall], h.Ads.Calls);
+        bool expected = adCall switch
+        {
+            nameof(AdsManager.showAdMobRectangleBannerBottomLeft) => true,
+            nameof(AdsManager.hideAdmobBottomLeftBanner) => false,
+            _ => rectangleBefore,
+        };
+        Assert.Equal(expected, h.RectangleShown);
     }
 
     static void PressCode(FrontEndHarness h, string handlerAndCode)
@@ -136,8 +157,8 @@ public class MainMenuFlowTests
     public void An_unknown_code_changes_nothing_and_plays_no_sound(string handler, string code)
     {
         using var h = FrontEndHarness.Launch();
-        h.Ads.ClearCalls();
         int taps = h.Taps;
+        int banners = h.BannerRequests;
         var store = h.Store.Snapshot();
 
         typeof(MainMenuKorvelBusGame).GetMethod(handler)!.Invoke(h.Menu, [code]);
@@ -145,7 +166,9 @@ public class MainMenuFlowTests
 
         Assert.Equal("Main", h.Shown());
         Assert.Equal(taps, h.Taps);
-        Assert.Empty(h.Ads.Calls);
+        Assert.Equal(banners, h.BannerRequests);
+        Assert.False(h.RectangleShown);
+        Assert.Null(h.Network.Showing);
         Assert.Equal(store, h.Store.Snapshot());
         Assert.Equal((0, 1), (MainMenuKorvelBusGame.mode, MainMenuKorvelBusGame.levelNo));
         Assert.Empty(h.Platform.OpenedLinks);
@@ -158,7 +181,7 @@ public class MainMenuFlowTests
     {
         using var h = FrontEndHarness.Launch();
         h.Press(Menu, "play");
-        h.Ads.ClearCalls();
+        int banners = h.BannerRequests;
         int taps = h.Taps;
 
         h.Runtime.Input.SetKey(Key.Escape, true);
@@ -174,11 +197,12 @@ public class MainMenuFlowTests
 
         Assert.Equal("Exit", h.Shown());
         Assert.Equal(taps, h.Taps);
-        Assert.Empty(h.Ads.Calls);
+        Assert.Equal(banners, h.BannerRequests);
 
         h.Press(Exit, "no");
         Assert.Equal("Main", h.Shown());
-        Assert.Equal(["hideAdmobBottomLeftBanner"], h.Ads.Calls);
+        Assert.False(h.RectangleShown);
+        Assert.Equal(banners, h.BannerRequests);
     }
 
     [Fact]

@@ -141,21 +141,6 @@ public class KitTests
     }
 
     [Fact]
-    public void Sounds_are_short_non_empty_within_range_and_repeatable()
-    {
-        foreach (var clip in SoundKit.All)
-        {
-            Assert.True(clip.Samples.Length > 100, clip.Name);
-            Assert.InRange(clip.Length, 0.02f, 10f);
-            Assert.All(clip.Samples, s => Assert.True(s is >= -1f and <= 1f && float.IsFinite(s), clip.Name));
-            Assert.True(clip.Samples.Max(MathF.Abs) > 0.3f, $"{clip.Name} is nearly silent");
-        }
-        // Loops join without a jump.
-        foreach (var loop in new[] { SoundKit.EngineLoop, SoundKit.RainLoop, SoundKit.MenuMusic })
-            Assert.True(MathF.Abs(loop.Samples[^1] - loop.Samples[0]) < 0.2f, $"{loop.Name} clicks at its loop point");
-    }
-
-    [Fact]
     public void Textures_are_deterministic()
     {
         Assert.Equal(TextureFactory.Asphalt().Pixels, TextureFactory.Asphalt().Pixels);

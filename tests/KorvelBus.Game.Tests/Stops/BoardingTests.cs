@@ -66,6 +66,36 @@ public class BoardingTests
     }
 
     [Fact]
+    public void The_black_screen_fades_in_once_stays_dark_and_fades_out_once_while_every_passenger_sits_down()
+    {
+        using var s = new StopWorld(levelNo: 1);
+        s.Enter(RouteGuide.Instance!.Current!.Pickup);
+        s.Controller.DoorOpen();
+        var black = s.Controller.BlackImage;
+        var image = black.GetComponent<Image>()!;
+        var alphas = new List<float>();
+        int frames = 0;
+        while (alphas.Count == 0 || black.ActiveSelf)
+        {
+            s.World.Frames(1);
+            if (black.ActiveSelf)
+                alphas.Add(image.Color.A);
+            Assert.True(++frames < 60 * 30, "the black screen never came and went");
+        }
+
+        // Every seated passenger asks for the black screen; the screen plays it once.
+        Assert.Equal(4, black.GetComponent<Animator>()!.PlayCounts["BlackScreen"]);
+        int darkest = alphas.IndexOf(alphas.Max());
+        Assert.Equal(1f, alphas[darkest]);
+        for (int k = 1; k <= darkest; k++)
+            Assert.True(alphas[k] >= alphas[k - 1], $"the screen cleared while fading in: {alphas[k - 1]} then {alphas[k]}");
+        for (int k = darkest + 1; k < alphas.Count; k++)
+            Assert.True(alphas[k] <= alphas[k - 1], $"the screen darkened again while fading out: {alphas[k - 1]} then {alphas[k]}");
+        Assert.True(alphas.Count(a => a == 1f) > 2.5 * 60, "the screen did not stay dark");
+        Assert.False(VehicleLink.IsKinematic(s.Bus)); // handed back
+    }
+
+    [Fact]
     public void The_second_press_swaps_every_boarding_walker_for_its_alighting_one()
     {
         using var s = new StopWorld(levelNo: 1);

@@ -39,11 +39,14 @@ sealed class StopWorld : IDisposable
         return o;
     }
 
-    /// <summary>Holds the bus still and puts it inside <paramref name="volume"/>; the entry is reported on the next frame.</summary>
+    /// <summary>
+    /// Holds the bus still and puts it inside <paramref name="volume"/>, lined up with it as a bus pulled into a stop
+    /// stands; the entry is reported on the next frame.
+    /// </summary>
     public void Enter(SceneObject volume)
     {
         VehicleLink.SetKinematic(Bus, true);
-        Bus.Transform.Position = volume.Transform.Position;
+        Bus.Transform.SetPositionAndRotation(volume.Transform.Position, volume.Transform.Rotation);
         World.Frames(1);
     }
 

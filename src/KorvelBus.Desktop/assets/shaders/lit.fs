@@ -1,9 +1,26 @@
 #version 330
 
+// One source, compiled once per combination of features (see LitFeatures in the renderer): a pixel runs only the
+// lighting it needs. Software rasterisers pay for every branch on a uniform, so the choices are made here, at
+// compile time, rather than per pixel.
+//   TEXTURED      sample the main texture (otherwise the material colour alone)
+//   UNLIT         colour as it is, no lighting at all
+//   SHADOWS       look the sun up in the shadow map
+//   POINT_LIGHTS  add up to four point lights
+//   FOG           blend into the fog colour with distance
+//   VERTEX_LIGHTING  sun, ambient and fog come from the vertex stage (the low preset)
+
 in vec3 fragWorld;
 in vec3 fragNormal;
 in vec2 fragUv;
 in vec4 fragColor;
+#ifdef VERTEX_LIGHTING
+in vec3 fragLightFront;
+in vec3 fragLightBack;
+#ifdef FOG
+in float fragFog;
+#endif
+#endif
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -13,7 +30,6 @@ uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 emission;
-uniform int unlit;
 // Opaque surfaces write full alpha whatever their texture holds.
 uniform int opaque;
 // Two-sided surfaces light their back with the normal turned round: 1 flips on back faces, -1 on front faces (a
@@ -22,7 +38,7 @@ uniform int flipBack;
 
 uniform vec3 cameraPos;
 uniform vec3 fogColor;
-// start, end, 1 when fog is on
+// start, end
 uniform vec3 fogParams;
 
 // xyz position, w range; rgb colour times intensity
@@ -30,17 +46,15 @@ uniform int pointCount;
 uniform vec4 pointPos[4];
 uniform vec3 pointColor[4];
 
-uniform int shadowOn;
 uniform sampler2D shadowMap;
 uniform mat4 lightVP;
 uniform float shadowTexel;
 
 out vec4 finalColor;
 
+#ifdef SHADOWS
 float sunVisibility(vec3 n, float ndl)
 {
-    if (shadowOn == 0)
-        return 1.0;
     vec4 lp = lightVP * vec4(fragWorld + n * 0.05, 1.0);
     vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
     vec2 edge = abs(p.xy * 2.0 - 1.0);
@@ -60,42 +74,67 @@ float sunVisibility(vec3 n, float ndl)
     // Fade out towards the edge of the mapped area instead of ending in a hard line.
     return mix(lit, 1.0, smoothstep(0.8, 1.0, reach));
 }
+#endif
 
 void main()
 {
+#ifdef TEXTURED
     vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+#else
+    vec4 base = colDiffuse * fragColor;
+#endif
     // No discard anywhere in this shader: it would switch off early depth testing, and software rasterisers
     // then shade every hidden fragment. Cut-out textures go through the transparent pass instead.
     if (opaque != 0)
         base.a = 1.0;
-    vec3 color;
-    if (unlit != 0)
+#ifdef UNLIT
+    vec3 color = base.rgb;
+#elif defined(VERTEX_LIGHTING)
+    bool back = (flipBack == 1 && !gl_FrontFacing) || (flipBack == -1 && gl_FrontFacing);
+    vec3 light = back ? fragLightBack : fragLightFront;
+#ifdef POINT_LIGHTS
+    vec3 n = normalize(fragNormal);
+    if (back)
+        n = -n;
+    for (int k = 0; k < pointCount; k++)
     {
-        color = base.rgb;
+        vec3 d = pointPos[k].xyz - fragWorld;
+        float dist = length(d);
+        float fall = clamp(1.0 - dist / pointPos[k].w, 0.0, 1.0);
+        light += pointColor[k] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
     }
-    else
+#endif
+    vec3 color = base.rgb * light;
+#else
+    vec3 n = normalize(fragNormal);
+    if ((flipBack == 1 && !gl_FrontFacing) || (flipBack == -1 && gl_FrontFacing))
+        n = -n;
+    // Sky-to-ground ambient keeps unlit sides readable and gives shapes some roundness.
+    vec3 light = ambientColor * (0.78 + 0.22 * n.y);
+    float ndl = max(dot(n, -sunDir), 0.0);
+#ifdef SHADOWS
+    light += sunColor * ndl * sunVisibility(n, ndl);
+#else
+    light += sunColor * ndl;
+#endif
+#ifdef POINT_LIGHTS
+    for (int k = 0; k < pointCount; k++)
     {
-        vec3 n = normalize(fragNormal);
-        if ((flipBack == 1 && !gl_FrontFacing) || (flipBack == -1 && gl_FrontFacing))
-            n = -n;
-        // Sky-to-ground ambient keeps unlit sides readable and gives shapes some roundness.
-        vec3 light = ambientColor * (0.78 + 0.22 * n.y);
-        float ndl = max(dot(n, -sunDir), 0.0);
-        light += sunColor * ndl * sunVisibility(n, ndl);
-        for (int k = 0; k < pointCount; k++)
-        {
-            vec3 d = pointPos[k].xyz - fragWorld;
-            float dist = length(d);
-            float fall = clamp(1.0 - dist / pointPos[k].w, 0.0, 1.0);
-            light += pointColor[k] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
-        }
-        color = base.rgb * light;
+        vec3 d = pointPos[k].xyz - fragWorld;
+        float dist = length(d);
+        float fall = clamp(1.0 - dist / pointPos[k].w, 0.0, 1.0);
+        light += pointColor[k] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
     }
+#endif
+    vec3 color = base.rgb * light;
+#endif
     color += emission;
-    if (fogParams.z > 0.5)
-    {
-        float f = clamp((distance(fragWorld, cameraPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-        color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
-    }
+#if defined(FOG) && defined(VERTEX_LIGHTING) && !defined(UNLIT)
+    float f = fragFog;
+    color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+#elif defined(FOG)
+    float f = clamp((distance(fragWorld, cameraPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+    color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+#endif
     finalColor = vec4(color, base.a);
 }

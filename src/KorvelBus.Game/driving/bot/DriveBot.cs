@@ -9,12 +9,15 @@ namespace KorvelBus.Game;
 /// when it shows, drives the road to the stop the route guide points at, and presses the door button when it
 /// shows. Scenarios switch it on with <c>drive on</c>.
 /// </summary>
-public sealed class DriveBot : IDriveBot, IFrameSystem
+public sealed partial class DriveBot : IDriveBot, IFrameSystem
 {
     /// <summary>How long the bot looks at a button before it presses it, like a player would.</summary>
     public const float ReactionSeconds = 0.5f;
 
     const float PathSpacing = 2f;
+
+    /// <summary>Metres past the parking marker the bot aims at, so the front of the bus crosses the STOP line.</summary>
+    const float PullPast = 1f;
 
     readonly List<Vector3> path = [];
     GamePlayKorvelBusGame? level;
@@ -59,6 +62,7 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
             enginePressed = false;
             doorSeen = engineSeen = -1f;
             routedTo = null;
+            plannedRoad = -1;
         }
         var ui = UiSystem.Of(runtime);
         float now = (float)runtime.Clock.UnscaledTime;
@@ -87,6 +91,11 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
 
     void Drive(GamePlayKorvelBusGame controller)
     {
+        if (MainMenuKorvelBusGame.mode == 3)
+        {
+            DriveEndless(controller);
+            return;
+        }
         var parts = PlayerCollisionControlKorvelBusGame.Instance;
         var route = RouteGuide.Instance?.Current;
         if (parts == null || route == null)
@@ -116,14 +125,19 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
         }
     }
 
-    /// <summary>The lane from just behind the bus to the stop, ending on the stop's parking marker.</summary>
+    /// <summary>
+    /// The bay's line from just behind the bus to the stop, ending a little past the parking marker: the bus pulls
+    /// into the bay straight and slows to a crawl, so its front reaches the STOP line before it comes to rest.
+    /// </summary>
     void PlanTo(StopRoute route, Vector3 from, SceneObject stop, float at, float offset)
     {
         path.Clear();
         float start = MathF.Max(0f, route.Along(from) - PathSpacing);
         for (float s = start; s < at; s += PathSpacing)
             path.Add(route.PointAt(s, route.LaneAt?.Invoke(s, offset) ?? offset));
-        path.Add(stop.Transform.GetChild(0).Position);
+        var marker = stop.Transform.GetChild(0);
+        path.Add(marker.Position);
+        path.Add(marker.Position + marker.Forward * PullPast);
         if (path.Count < 2)
             path.Insert(0, from);
     }
@@ -134,5 +148,6 @@ public sealed class DriveBot : IDriveBot, IFrameSystem
         if (bus != null && !bus.IsDestroyed)
             bus.GetComponent<Autopilot>()?.Disengage();
         routedTo = null;
+        plannedRoad = -1;
     }
 }

@@ -6,7 +6,7 @@ namespace KorvelBus.Game.Kit;
 public static class KitPalette
 {
     /// <summary>Everything the player must notice: the stop, the route arrow, the door button, the coin.</summary>
-    public static readonly ColorRgba Accent = ColorRgba.FromHex("#ffa61a");
+    public static readonly ColorRgba Accent = GameTheme.Accent;
 
     public static readonly ColorRgba Asphalt = ColorRgba.FromHex("#55565b");
     public static readonly ColorRgba Kerb = ColorRgba.FromHex("#d8d6d0");

@@ -76,4 +76,47 @@ public static partial class Props
         r.CastShadows = false;
         return root;
     }
+
+    /// <summary>
+    /// The lasting paint of a bus bay, lying on the road, for a bus driving in along +Z: a double yellow kerb line
+    /// along the kerb side (+X), a thick white STOP line across the bay at <paramref name="stopLine"/> and the word
+    /// STOP just before it, long letters that read from the driver's seat.
+    /// </summary>
+    public static SceneObject StopBayPaint(SceneObject parent, Vector3 position, float width, float length, float stopLine)
+    {
+        var root = Root(parent, "StopBayPaint", position);
+        const float y = 0.025f;
+        var kerb = KitMeshes.Get($"StopBayKerb:{width}:{length}", () =>
+        {
+            var b = new MeshBuilder();
+            Shapes.AddPlane(b, new Vector3(width / 2 + 0.08f, y, 0), 0.14f, length);
+            Shapes.AddPlane(b, new Vector3(width / 2 + 0.36f, y, 0), 0.14f, length);
+            return b.Build("StopBayKerb");
+        });
+        var kerbPart = KitMaterials.Part(root, "KerbLine", kerb, KitMaterials.Colour("StopBayKerb", KitPalette.MarkingYellow));
+        kerbPart.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        var word = KitMeshes.Get($"StopBayWord:{width}:{stopLine}", () =>
+        {
+            var b = new MeshBuilder();
+            Shapes.AddPlane(b, new Vector3(0, y, stopLine + 0.2f), width, 0.4f);
+            const string text = "STOP";
+            int columns = PixelFont.Columns(text);
+            float cellX = MathF.Min(0.13f, (width - 0.6f) / columns), cellZ = 0.3f;
+            float left = -columns * cellX / 2, top = stopLine - 0.6f;
+            for (int c = 0; c < columns; c++)
+                for (int r = 0; r < PixelFont.GlyphHeight; r++)
+                {
+                    int glyph = c / (PixelFont.GlyphWidth + 1), column = c % (PixelFont.GlyphWidth + 1);
+                    if (!PixelFont.Ink(text[glyph], column, r))
+                        continue;
+                    // Row 0 is the top of the letters: furthest from the driver coming in.
+                    Shapes.AddPlane(b, new Vector3(left + (c + 0.5f) * cellX, y, top - (r + 0.5f) * cellZ), cellX, cellZ);
+                }
+            return b.Build("StopBayWord");
+        });
+        var wordPart = KitMaterials.Part(root, "StopWord", word, KitMaterials.Paint);
+        wordPart.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return root;
+    }
 }

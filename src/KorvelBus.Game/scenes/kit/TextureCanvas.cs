@@ -34,12 +34,18 @@ public sealed class TextureCanvas
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    /// <summary>Paints every pixel from its pixel coordinates (row 0 at the top).</summary>
+    /// <summary>
+    /// Paints every pixel from its pixel coordinates (row 0 at the top). Rows are painted side by side on the
+    /// machine's cores, so <paramref name="paint"/> must be a pure function of its coordinates (the kit's painters
+    /// are; their noise is a hash of the position). The result is the same however the rows are shared out.
+    /// </summary>
     public TextureCanvas Fill(Func<int, int, ColorRgba> paint)
     {
-        for (int y = 0; y < Height; y++)
+        Parallel.For(0, Height, y =>
+        {
             for (int x = 0; x < Width; x++)
                 Set(x, y, paint(x, y));
+        });
         return this;
     }
 

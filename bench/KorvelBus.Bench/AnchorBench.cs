@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using KorvelBus.Desktop.Rendering;
+using KorvelBus.Desktop.Ui;
+using KorvelBus.Engine;
+using KorvelBus.Game;
+using Raylib_cs;
+
+namespace KorvelBus.Bench;
+
+/// <summary>
+/// The driving scene against bare Raylib, side by side in one window. "Ours" is a whole game frame: the runtime's
+/// step (the bot drives "Outdoor" level 1), the scene renderer at the chosen preset and the HUD. "Bare" draws the geometry our
+/// renderer found visible in that same frame, one DrawMesh per renderer with a minimal sun-and-ambient shader and no
+/// runtime at all, through the same camera. The two kinds of frame alternate, so a busy machine slows both alike;
+/// the ratio of their frame rates is our overhead.
+/// Usage: anchor [low|medium|high] [frames=N]. Needs a display: run under xvfb-run.
+/// </summary>
+static class AnchorBench
+{
+    const int Width = 1280, Height = 720;
+
+    const string BareVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 normal;
+        out vec2 uv;
+        out vec4 color;
+        void main()
+        {
+            normal = mat3(matModel) * vertexNormal;
+            uv = vertexTexCoord;
+            color = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string BareFragment = """
+        #version 330
+        in vec3 normal;
+        in vec2 uv;
+        in vec4 color;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, uv) * colDiffuse * color;
+            float light = 0.45 + 0.55 * max(dot(normalize(normal), normalize(vec3(0.4, 0.8, 0.3))), 0.0);
+            finalColor = vec4(base.rgb * light, 1.0);
+        }
+        """;
+
+    readonly record struct Item(Raylib_cs.Mesh[] Parts, Matrix4x4 World, Color Color, Texture2D Texture);
+
+    public static int Run(string[] args)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("anchor bench needs a display: run it under xvfb-run");
+            return 2;
+        }
+        var quality = RenderQuality.Low;
+        int frames = 600;
+        foreach (var a in args)
+        {
+            if (RenderQualityPreset.TryParse(a, out var q))
+                quality = q;
+            else if (a.StartsWith("frames=", StringComparison.Ordinal))
+                frames = int.Parse(a["frames=".Length..], CultureInfo.InvariantCulture);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(Width, Height, "KorvelBus anchor bench");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            return Measure(RenderQualityPreset.For(quality), frames);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static unsafe int Measure(RenderQualityPreset preset, int frames)
+    {
+        using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
+        var runtime = host.Runtime;
+        GameDefinition.Install(runtime);
+        ParticleSimulation.Of(runtime).QualityScale = preset.ParticleScale;
+        MainMenuKorvelBusGame.mode = 1;
+        MainMenuKorvelBusGame.levelNo = 1;
+        MainMenuKorvelBusGame.carNumber = 1;
+        runtime.Scenes.LoadImmediately(SceneBuildOrder.GamePlay);
+        host.StepFrame();
+        runtime.GetModule<IDriveBot>()?.SetDriving(true);
+        // The objective types and closes, then the bot pulls away.
+        host.RunSeconds(8);
+
+        using var renderer = new SceneRenderer(preset);
+        using var ui = new UiRenderer();
+        runtime.Screen.Width = Width;
+        runtime.Screen.Height = Height;
+        var bare = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = bare;
+        var items = new List<Item>();
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var renderers = new List<MeshRenderer>();
+
+        var ours = new List<double>();
+        var anchor = new List<double>();
+        TimeSpan oursCpu = TimeSpan.Zero, anchorCpu = TimeSpan.Zero;
+        long oursBytes = 0;
+        var clock = new Stopwatch();
+        var stepClock = new Stopwatch();
+        var gatherClock = new Stopwatch();
+        var uiClock = new Stopwatch();
+        var process = Process.GetCurrentProcess();
+        const int warmup = 120;
+        using var sampler = new AllocationSampler();
+        for (int k = 0; k < warmup + frames * 2; k++)
+        {
+            bool measured = k >= warmup;
+            bool isOurs = k % 2 == 0;
+            process.Refresh();
+            var cpuBefore = process.TotalProcessorTime;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (isOurs)
+            {
+                clock.Restart();
+                if (measured)
+                    stepClock.Start();
+                host.StepFrame();
+                stepClock.Stop();
+                Raylib.BeginDrawing();
+                if (measured)
+                    gatherClock.Start();
+                renderer.Draw(runtime, Width, Height);
+                gatherClock.Stop();
+                if (measured)
+                    uiClock.Start();
+                ui.Draw(runtime);
+                uiClock.Stop();
+                Raylib.EndDrawing();
+                clock.Stop();
+                if (measured)
+                    oursBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            }
+            else
+            {
+                var camera = Camera.FindDrawing(runtime);
+                if (camera == null)
+                    continue;
+                var view = CameraView.Of(camera, (float)Width / Height, preset.DrawDistance);
+                Snapshot(runtime, view, items, renderers, white);
+                clock.Restart();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(150, 190, 230, 255));
+                Rlgl.DrawRenderBatchActive();
+                var savedProjection = Rlgl.GetMatrixProjection();
+                var savedModelview = Rlgl.GetMatrixModelview();
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+                Rlgl.EnableDepthTest();
+                foreach (var item in items)
+                {
+                    material.Maps[0].Texture = item.Texture;
+                    material.Maps[0].Color = item.Color;
+                    var transform = Matrix4x4.Transpose(item.World);
+                    foreach (var part in item.Parts)
+                        Raylib.DrawMesh(part, material, transform);
+                }
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                Rlgl.SetMatrixProjection(savedProjection);
+                Rlgl.SetMatrixModelView(savedModelview);
+                Raylib.EndDrawing();
+                clock.Stop();
+            }
+            if (!measured)
+                continue;
+            process.Refresh();
+            var cpu = process.TotalProcessorTime - cpuBefore;
+            (isOurs ? ours : anchor).Add(clock.Elapsed.TotalMilliseconds);
+            if (isOurs)
+                oursCpu += cpu;
+            else
+                anchorCpu += cpu;
+        }
+        foreach (var (type, count) in sampler.Top(6))
+            Console.WriteLine($"  allocation samples: {count,4} x {type}");
+        Raylib.UnloadShader(bare);
+        Raylib.MemFree(material.Maps);
+
+        ours.Sort();
+        anchor.Sort();
+        double oursMedian = ours[ours.Count / 2], anchorMedian = anchor[anchor.Count / 2];
+        var stats = renderer.Stats;
+        process.Refresh();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"anchor ({preset.Quality}, {Width}x{Height}, {frames} frames each): ours median {oursMedian:0.00} ms ({1000 / oursMedian:0} fps), "
+            + $"bare median {anchorMedian:0.00} ms ({1000 / anchorMedian:0} fps), ratio ours/bare fps {anchorMedian / oursMedian:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  cpu per frame, all threads: ours {oursCpu.TotalMilliseconds / ours.Count:0.0} ms, bare {anchorCpu.TotalMilliseconds / anchor.Count:0.0} ms; "
+            + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls (bare: {items.Count} renderers); "
+            + $"peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
+        return 0;
+    }
+
+    /// <summary>What our renderer would draw this frame, as bare draw items (meshes it has already uploaded).</summary>
+    static void Snapshot(Runtime runtime, in CameraView view, List<Item> items, List<MeshRenderer> renderers, Texture2D white)
+    {
+        items.Clear();
+        var frustum = Frustum.FromViewProjection(view.ViewProjection);
+        foreach (var o in runtime.Objects)
+        {
+            if (!o.ActiveInHierarchy)
+                continue;
+            renderers.Clear();
+            o.GetComponents(renderers);
+            foreach (var r in renderers)
+            {
+                if (!r.Enabled || r.Mesh?.BackendHandle is not GpuMesh gpu)
+                    continue;
+                var world = r.Transform.WorldMatrix;
+                Frustum.TransformBounds(r.Mesh.BoundsMin, r.Mesh.BoundsMax, world, out var center, out var extents);
+                if (!frustum.Intersects(center, extents))
+                    continue;
+                var m = r.SharedMaterial;
+                var texture = m?.MainTexture?.BackendHandle is GpuTexture t ? t.Texture : white;
+                items.Add(new Item(gpu.Parts, world, SceneRenderer.ToColor(m?.Color ?? ColorRgba.White), texture));
+            }
+        }
+    }
+}

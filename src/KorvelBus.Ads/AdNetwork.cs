@@ -1,0 +1,94 @@
+using KorvelBus.Engine;
+
+namespace KorvelBus.Ads;
+
+/// <summary>
+/// Our simulated mobile ads SDK, one per runtime: start-up, and the loads of banners and full-screen ads. Every
+/// load completes after <see cref="AdNetworkSettings.LoadSeconds"/> of the runtime's unscaled clock and is served
+/// with the chance <see cref="AdNetworkSettings.FillRate"/>, drawn from a random source seeded from the run's seed,
+/// so a run with the same seed and settings replays exactly. Ads appear on the ads overlay above every scene.
+/// </summary>
+public sealed class AdNetwork : IFrameSystem
+{
+    readonly NetworkQueue queue;
+    readonly SeededRandom random;
+    readonly List<Action> initialisationWaiters = [];
+    bool initialising;
+
+    AdNetwork(Runtime runtime, AdNetworkSettings settings)
+    {
+        Runtime = runtime;
+        Settings = settings;
+        queue = new NetworkQueue(runtime.Clock);
+        random = new SeededRandom(runtime.Random.NextUInt64());
+        Overlay = AdsOverlay.Of(runtime);
+    }
+
+    public Runtime Runtime { get; }
+    public AdNetworkSettings Settings { get; }
+    public AdsOverlay Overlay { get; }
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Requests sent so far, for tests and the log: ad unit identifier and format, in order.</summary>
+    public List<(string AdUnitId, string Format, AdRequest Request)> Requests { get; } = [];
+
+    /// <summary>The full-screen ad on screen now, or null.</summary>
+    public FullScreenAd? Showing { get; internal set; }
+
+    /// <summary>Installs the network with these settings (the runtime's settings module, else defaults) on first use.</summary>
+    public static AdNetwork Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetOrAddModule(static rt => new AdNetwork(rt, AdNetworkSettings.Read(rt.GetModule<GameSettings>())));
+    }
+
+    /// <summary>Starts the SDK; <paramref name="onComplete"/> runs on the main thread once it is ready (at once if it is).</summary>
+    public void Initialize(Action onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        if (IsInitialized)
+        {
+            queue.After(0f, onComplete);
+            return;
+        }
+        initialisationWaiters.Add(onComplete);
+        if (initialising)
+            return;
+        initialising = true;
+        queue.After(Settings.LoadSeconds, () =>
+        {
+            IsInitialized = true;
+            initialising = false;
+            foreach (var waiter in initialisationWaiters.ToArray())
+                waiter();
+            initialisationWaiters.Clear();
+        });
+    }
+
+    public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) => new(this, adUnitId, size, position);
+
+    /// <summary>Ads are personalised only when the player agreed to it (no consent SDK in the run: personalised).</summary>
+    public bool Personalised => Runtime.GetModule<ConsentInformation>()?.PersonalisedAds ?? true;
+
+    /// <summary>Sends a request: after the load time <paramref name="served"/> runs, or <paramref name="failed"/> on no fill.</summary>
+    internal void Request(string adUnitId, string format, AdRequest request, Action served, Action<LoadAdError> failed)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        Requests.Add((adUnitId ?? "", format, request));
+        queue.After(Settings.LoadSeconds, () =>
+        {
+            if (string.IsNullOrEmpty(adUnitId))
+                failed(new LoadAdError(LoadAdError.InvalidRequest, "Invalid ad unit identifier"));
+            else if (random.Value() < Settings.FillRate)
+                served();
+            else
+                failed(new LoadAdError(LoadAdError.NoFill, "No fill"));
+        });
+    }
+
+    /// <summary>Delivers a notice on a later pass of the frame loop, as the SDK's callbacks arrive.</summary>
+    internal void Notify(Action notice) => queue.After(0f, notice);
+
+    void IFrameSystem.BeforeUpdate(Runtime rt) => queue.RunDue();
+}

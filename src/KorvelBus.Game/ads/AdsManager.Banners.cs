@@ -1,0 +1,460 @@
+using KorvelBus.Ads;
+
+namespace KorvelBus.Game;
+
+// The banner family: 26 slots of three fields each (view, loaded, showing), declared as three groups in slot order,
+// with the show and hide operations of the screen positions the game's scenes ask for.
+public sealed partial class AdsManager
+{
+    public BannerView? bannerViewTop;
+    public BannerView? bannerViewBottom;
+    public BannerView? bannerViewTopLeft;
+    public BannerView? bannerViewTopRight;
+    public BannerView? bannerViewBottomLeft;
+    public BannerView? bannerViewBottomRight;
+    public BannerView? bannerViewCenter;
+    public BannerView? bannerViewRectangleTop;
+    public BannerView? bannerViewRectangleBottom;
+    public BannerView? bannerViewRectangleTopLeft;
+    public BannerView? bannerViewRectangleTopRight;
+    public BannerView? bannerViewRectangleBottomLeft;
+    public BannerView? bannerViewRectangleBottomRight;
+    public BannerView? bannerViewRectangleCenter;
+    public BannerView? bannerViewFullAdaptiveCentre;
+    public BannerView? bannerViewFullAdaptiveTop;
+    public BannerView? bannerViewFullAdaptiveBottom;
+    public BannerView? bannerViewCustomWidthAdaptiveCentre;
+    public BannerView? bannerViewCustomWidthAdaptiveTop;
+    public BannerView? bannerViewCustomWidthAdaptiveTopLeft;
+    public BannerView? bannerViewCustomWidthAdaptiveTopRight;
+    public BannerView? bannerViewCustomWidthAdaptiveBottom;
+    public BannerView? bannerViewCustomWidthAdaptiveBottomLeft;
+    public BannerView? bannerViewCustomWidthAdaptiveBottomRight;
+    public BannerView? bannerViewSmartTop;
+    public BannerView? bannerViewSmartBottom;
+
+    public bool bannerViewTopLoaded;
+    public bool bannerViewBottomLoaded;
+    public bool bannerViewTopLeftLoaded;
+    public bool bannerViewTopRightLoaded;
+    public bool bannerViewBottomLeftLoaded;
+    public bool bannerViewBottomRightLoaded;
+    public bool bannerViewCenterLoaded;
+    public bool bannerViewRectangleTopLoaded;
+    public bool bannerViewRectangleBottomLoaded;
+    public bool bannerViewRectangleTopLeftLoaded;
+    public bool bannerViewRectangleTopRightLoaded;
+    public bool bannerViewRectangleBottomLeftLoaded;
+    public bool bannerViewRectangleBottomRightLoaded;
+    public bool bannerViewRectangleCenterLoaded;
+    public bool bannerViewFullAdaptiveCentreLoaded;
+    public bool bannerViewFullAdaptiveTopLoaded;
+    public bool bannerViewFullAdaptiveBottomLoaded;
+    public bool bannerViewCustomWidthAdaptiveCentreLoaded;
+    public bool bannerViewCustomWidthAdaptiveTopLoaded;
+    public bool bannerViewCustomWidthAdaptiveTopLeftLoaded;
+    public bool bannerViewCustomWidthAdaptiveTopRightLoaded;
+    public bool bannerViewCustomWidthAdaptiveBottomLoaded;
+    public bool bannerViewCustomWidthAdaptiveBottomLeftLoaded;
+    public bool bannerViewCustomWidthAdaptiveBottomRightLoaded;
+    public bool bannerViewSmartTopLoaded;
+    public bool bannerViewSmartBottomLoaded;
+
+    public bool bannerViewTopShowing;
+    public bool bannerViewBottomShowing;
+    public bool bannerViewTopLeftShowing;
+    public bool bannerViewTopRightShowing;
+    public bool bannerViewBottomLeftShowing;
+    public bool bannerViewBottomRightShowing;
+    public bool bannerViewCenterShowing;
+    public bool bannerViewRectangleTopShowing;
+    public bool bannerViewRectangleBottomShowing;
+    public bool bannerViewRectangleTopLeftShowing;
+    public bool bannerViewRectangleTopRightShowing;
+    public bool bannerViewRectangleBottomLeftShowing;
+    public bool bannerViewRectangleBottomRightShowing;
+    public bool bannerViewRectangleCenterShowing;
+    public bool bannerViewFullAdaptiveCentreShowing;
+    public bool bannerViewFullAdaptiveTopShowing;
+    public bool bannerViewFullAdaptiveBottomShowing;
+    public bool bannerViewCustomWidthAdaptiveCentreShowing;
+    public bool bannerViewCustomWidthAdaptiveTopShowing;
+    public bool bannerViewCustomWidthAdaptiveTopLeftShowing;
+    public bool bannerViewCustomWidthAdaptiveTopRightShowing;
+    public bool bannerViewCustomWidthAdaptiveBottomShowing;
+    public bool bannerViewCustomWidthAdaptiveBottomLeftShowing;
+    public bool bannerViewCustomWidthAdaptiveBottomRightShowing;
+    public bool bannerViewSmartTopShowing;
+    public bool bannerViewSmartBottomShowing;
+
+    static readonly AdSize FullWidthAdaptive = AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(AdSize.FullWidth);
+    static readonly AdSize CustomWidthAdaptive = AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(500);
+
+    public void showAdMobBannerTop() => ShowSlot(ref bannerViewTop, ref bannerViewTopLoaded, ref bannerViewTopShowing, AdSize.Banner, AdPosition.Top);
+
+    public void showAdMobBannerBottom() => ShowSlot(ref bannerViewBottom, ref bannerViewBottomLoaded, ref bannerViewBottomShowing, AdSize.Banner, AdPosition.Bottom);
+
+    public void showAdMobBannerTopLeft() => ShowSlot(ref bannerViewTopLeft, ref bannerViewTopLeftLoaded, ref bannerViewTopLeftShowing, AdSize.Banner, AdPosition.TopLeft);
+
+    public void showAdMobBannerTopRight() => ShowSlot(ref bannerViewTopRight, ref bannerViewTopRightLoaded, ref bannerViewTopRightShowing, AdSize.Banner, AdPosition.TopRight);
+
+    public void showAdMobBannerBottomLeft() => ShowSlot(ref bannerViewBottomLeft, ref bannerViewBottomLeftLoaded, ref bannerViewBottomLeftShowing, AdSize.Banner, AdPosition.BottomLeft);
+
+    public void showAdMobBannerBottomRight() => ShowSlot(ref bannerViewBottomRight, ref bannerViewBottomRightLoaded, ref bannerViewBottomRightShowing, AdSize.Banner, AdPosition.BottomRight);
+
+    public void showAdMobBannerCenter() => ShowSlot(ref bannerViewCenter, ref bannerViewCenterLoaded, ref bannerViewCenterShowing, AdSize.Banner, AdPosition.Center);
+
+    public void showAdMobRectangleBannerTop() => ShowSlot(ref bannerViewRectangleTop, ref bannerViewRectangleTopLoaded, ref bannerViewRectangleTopShowing, AdSize.MediumRectangle, AdPosition.Top);
+
+    public void showAdMobRectangleBannerBottom() => ShowSlot(ref bannerViewRectangleBottom, ref bannerViewRectangleBottomLoaded, ref bannerViewRectangleBottomShowing, AdSize.MediumRectangle, AdPosition.Bottom);
+
+    public void showAdMobRectangleBannerTopLeft() => ShowSlot(ref bannerViewRectangleTopLeft, ref bannerViewRectangleTopLeftLoaded, ref bannerViewRectangleTopLeftShowing, AdSize.MediumRectangle, AdPosition.TopLeft);
+
+    public void showAdMobRectangleBannerTopRight() => ShowSlot(ref bannerViewRectangleTopRight, ref bannerViewRectangleTopRightLoaded, ref bannerViewRectangleTopRightShowing, AdSize.MediumRectangle, AdPosition.TopRight);
+
+    public void showAdMobRectangleBannerBottomLeft() => ShowSlot(ref bannerViewRectangleBottomLeft, ref bannerViewRectangleBottomLeftLoaded, ref bannerViewRectangleBottomLeftShowing, AdSize.MediumRectangle, AdPosition.BottomLeft);
+
+    public void showAdMobRectangleBannerBottomRight() => ShowSlot(ref bannerViewRectangleBottomRight, ref bannerViewRectangleBottomRightLoaded, ref bannerViewRectangleBottomRightShowing, AdSize.MediumRectangle, AdPosition.BottomRight);
+
+    public void showAdMobRectangleBannerCenter() => ShowSlot(ref bannerViewRectangleCenter, ref bannerViewRectangleCenterLoaded, ref bannerViewRectangleCenterShowing, AdSize.MediumRectangle, AdPosition.Center);
+
+    public void showAdmobAdpativeBannerTop() => ShowSlot(ref bannerViewFullAdaptiveTop, ref bannerViewFullAdaptiveTopLoaded, ref bannerViewFullAdaptiveTopShowing, FullWidthAdaptive, AdPosition.Top);
+
+    public void showAdmobAdpativeBannerBottom() => ShowSlot(ref bannerViewFullAdaptiveBottom, ref bannerViewFullAdaptiveBottomLoaded, ref bannerViewFullAdaptiveBottomShowing, FullWidthAdaptive, AdPosition.Bottom);
+
+    public void showAdmobAdpativeBannerCenter() => ShowSlot(ref bannerViewFullAdaptiveCentre, ref bannerViewFullAdaptiveCentreLoaded, ref bannerViewFullAdaptiveCentreShowing, FullWidthAdaptive, AdPosition.Center);
+
+    public void showAdmobAdpativeBannerTopCustomWidth() => ShowSlot(ref bannerViewCustomWidthAdaptiveTop, ref bannerViewCustomWidthAdaptiveTopLoaded, ref bannerViewCustomWidthAdaptiveTopShowing, CustomWidthAdaptive, AdPosition.Top);
+
+    public void showAdmobAdpativeBannerTopLeftCustomWidth() => ShowSlot(ref bannerViewCustomWidthAdaptiveTopLeft, ref bannerViewCustomWidthAdaptiveTopLeftLoaded, ref bannerViewCustomWidthAdaptiveTopLeftShowing, CustomWidthAdaptive, AdPosition.TopLeft);
+
+    public void showAdmobAdpativeBannerTopRightCustomWidth() => ShowSlot(ref bannerViewCustomWidthAdaptiveTopRight, ref bannerViewCustomWidthAdaptiveTopRightLoaded, ref bannerViewCustomWidthAdaptiveTopRightShowing, CustomWidthAdaptive, AdPosition.TopRight);
+
+    public void showAdmobAdpativeBannerBottomLeftCustomWidth() => ShowSlot(ref bannerViewCustomWidthAdaptiveBottomLeft, ref bannerViewCustomWidthAdaptiveBottomLeftLoaded, ref bannerViewCustomWidthAdaptiveBottomLeftShowing, CustomWidthAdaptive, AdPosition.BottomLeft);
+
+    public void showAdmobAdpativeBannerBottomRightCustomWidth() => ShowSlot(ref bannerViewCustomWidthAdaptiveBottomRight, ref bannerViewCustomWidthAdaptiveBottomRightLoaded, ref bannerViewCustomWidthAdaptiveBottomRightShowing, CustomWidthAdaptive, AdPosition.BottomRight);
+
+    public void showAdmobAdpativeBannerBottomCustomWidth() => ShowSlot(ref bannerViewCustomWidthAdaptiveBottom, ref bannerViewCustomWidthAdaptiveBottomLoaded, ref bannerViewCustomWidthAdaptiveBottomShowing, CustomWidthAdaptive, AdPosition.Bottom);
+
+    public void showAdmobSmartBannerTop() => ShowSlot(ref bannerViewSmartTop, ref bannerViewSmartTopLoaded, ref bannerViewSmartTopShowing, AdSize.SmartBanner, AdPosition.Top);
+
+    public void showAdmobSmartBannerBottom() => ShowSlot(ref bannerViewSmartBottom, ref bannerViewSmartBottomLoaded, ref bannerViewSmartBottomShowing, AdSize.SmartBanner, AdPosition.Bottom);
+
+    public void hideAdmobTopBanner()
+    {
+        HideSlot(bannerViewTop, ref bannerViewTopShowing);
+        HideSlot(bannerViewRectangleTop, ref bannerViewRectangleTopShowing);
+        HideSlot(bannerViewFullAdaptiveTop, ref bannerViewFullAdaptiveTopShowing);
+        HideSlot(bannerViewCustomWidthAdaptiveTop, ref bannerViewCustomWidthAdaptiveTopShowing);
+        HideSlot(bannerViewSmartTop, ref bannerViewSmartTopShowing);
+    }
+
+    public void hideAdmobBottomBanner()
+    {
+        HideSlot(bannerViewBottom, ref bannerViewBottomShowing);
+        HideSlot(bannerViewRectangleBottom, ref bannerViewRectangleBottomShowing);
+        HideSlot(bannerViewFullAdaptiveBottom, ref bannerViewFullAdaptiveBottomShowing);
+        HideSlot(bannerViewCustomWidthAdaptiveBottom, ref bannerViewCustomWidthAdaptiveBottomShowing);
+        HideSlot(bannerViewSmartBottom, ref bannerViewSmartBottomShowing);
+    }
+
+    public void hideAdmobTopLeftBanner()
+    {
+        HideSlot(bannerViewTopLeft, ref bannerViewTopLeftShowing);
+        HideSlot(bannerViewRectangleTopLeft, ref bannerViewRectangleTopLeftShowing);
+        HideSlot(bannerViewCustomWidthAdaptiveTopLeft, ref bannerViewCustomWidthAdaptiveTopLeftShowing);
+    }
+
+    public void hideAdmobTopRightBanner()
+    {
+        HideSlot(bannerViewTopRight, ref bannerViewTopRightShowing);
+        HideSlot(bannerViewRectangleTopRight, ref bannerViewRectangleTopRightShowing);
+        HideSlot(bannerViewCustomWidthAdaptiveTopRight, ref bannerViewCustomWidthAdaptiveTopRightShowing);
+    }
+
+    public void hideAdmobBottomLeftBanner()
+    {
+        HideSlot(bannerViewBottomLeft, ref bannerViewBottomLeftShowing);
+        HideSlot(bannerViewRectangleBottomLeft, ref bannerViewRectangleBottomLeftShowing);
+        HideSlot(bannerViewCustomWidthAdaptiveBottomLeft, ref bannerViewCustomWidthAdaptiveBottomLeftShowing);
+    }
+
+    public void hideAdmobBottomRightBanner()
+    {
+        HideSlot(bannerViewBottomRight, ref bannerViewBottomRightShowing);
+        HideSlot(bannerViewRectangleBottomRight, ref bannerViewRectangleBottomRightShowing);
+        HideSlot(bannerViewCustomWidthAdaptiveBottomRight, ref bannerViewCustomWidthAdaptiveBottomRightShowing);
+    }
+
+    public void hideAdmobCenterBanner()
+    {
+        HideSlot(bannerViewCenter, ref bannerViewCenterShowing);
+        HideSlot(bannerViewRectangleCenter, ref bannerViewRectangleCenterShowing);
+        HideSlot(bannerViewFullAdaptiveCentre, ref bannerViewFullAdaptiveCentreShowing);
+        HideSlot(bannerViewCustomWidthAdaptiveCentre, ref bannerViewCustomWidthAdaptiveCentreShowing);
+    }
+
+    public void hideAllAdmobBanners()
+    {
+        hideAdmobTopBanner();
+        hideAdmobBottomBanner();
+        hideAdmobBottomLeftBanner();
+        hideAdmobBottomRightBanner();
+        hideAdmobCenterBanner();
+        hideAdmobTopLeftBanner();
+        hideAdmobTopRightBanner();
+    }
+
+    /// <summary>Banner notices: the slot that holds this very view takes the news; a view no slot holds changes nothing.</summary>
+    void changeBannerBools(BannerView view, bool loaded)
+    {
+        if (ReferenceEquals(bannerViewTop, view))
+        {
+            bannerViewTopLoaded = bannerViewTopShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewBottom, view))
+        {
+            bannerViewBottomLoaded = bannerViewBottomShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewTopLeft, view))
+        {
+            bannerViewTopLeftLoaded = bannerViewTopLeftShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewTopRight, view))
+        {
+            bannerViewTopRightLoaded = bannerViewTopRightShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewBottomLeft, view))
+        {
+            bannerViewBottomLeftLoaded = bannerViewBottomLeftShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewBottomRight, view))
+        {
+            bannerViewBottomRightLoaded = bannerViewBottomRightShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewCenter, view))
+        {
+            bannerViewCenterLoaded = bannerViewCenterShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewRectangleTop, view))
+        {
+            bannerViewRectangleTopLoaded = bannerViewRectangleTopShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewRectangleBottom, view))
+        {
+            bannerViewRectangleBottomLoaded = bannerViewRectangleBottomShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewRectangleTopLeft, view))
+        {
+            bannerViewRectangleTopLeftLoaded = bannerViewRectangleTopLeftShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewRectangleTopRight, view))
+        {
+            bannerViewRectangleTopRightLoaded = bannerViewRectangleTopRightShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewRectangleBottomLeft, view))
+        {
+            bannerViewRectangleBottomLeftLoaded = bannerViewRectangleBottomLeftShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewRectangleBottomRight, view))
+        {
+            bannerViewRectangleBottomRightLoaded = bannerViewRectangleBottomRightShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewRectangleCenter, view))
+        {
+            bannerViewRectangleCenterLoaded = bannerViewRectangleCenterShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewFullAdaptiveCentre, view))
+        {
+            bannerViewFullAdaptiveCentreLoaded = bannerViewFullAdaptiveCentreShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewFullAdaptiveTop, view))
+        {
+            bannerViewFullAdaptiveTopLoaded = bannerViewFullAdaptiveTopShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewFullAdaptiveBottom, view))
+        {
+            bannerViewFullAdaptiveBottomLoaded = bannerViewFullAdaptiveBottomShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewCustomWidthAdaptiveCentre, view))
+        {
+            bannerViewCustomWidthAdaptiveCentreLoaded = bannerViewCustomWidthAdaptiveCentreShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewCustomWidthAdaptiveTop, view))
+        {
+            bannerViewCustomWidthAdaptiveTopLoaded = bannerViewCustomWidthAdaptiveTopShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewCustomWidthAdaptiveTopLeft, view))
+        {
+            bannerViewCustomWidthAdaptiveTopLeftLoaded = bannerViewCustomWidthAdaptiveTopLeftShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewCustomWidthAdaptiveTopRight, view))
+        {
+            bannerViewCustomWidthAdaptiveTopRightLoaded = bannerViewCustomWidthAdaptiveTopRightShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewCustomWidthAdaptiveBottom, view))
+        {
+            bannerViewCustomWidthAdaptiveBottomLoaded = bannerViewCustomWidthAdaptiveBottomShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewCustomWidthAdaptiveBottomLeft, view))
+        {
+            bannerViewCustomWidthAdaptiveBottomLeftLoaded = bannerViewCustomWidthAdaptiveBottomLeftShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewCustomWidthAdaptiveBottomRight, view))
+        {
+            bannerViewCustomWidthAdaptiveBottomRightLoaded = bannerViewCustomWidthAdaptiveBottomRightShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewSmartTop, view))
+        {
+            bannerViewSmartTopLoaded = bannerViewSmartTopShowing = loaded;
+            return;
+        }
+        if (ReferenceEquals(bannerViewSmartBottom, view))
+        {
+            bannerViewSmartBottomLoaded = bannerViewSmartBottomShowing = loaded;
+            return;
+        }
+    }
+
+    /// <summary>Takes the banners that are meant to be on screen off it while an app-open ad shows; no flag changes.</summary>
+    void HideBannersForAppOpenAd()
+    {
+        if (IsLowEndDevice)
+            return;
+        if (bannerViewTop != null && bannerViewTopShowing)
+            bannerViewTop.Hide();
+        if (bannerViewTopLeft != null && bannerViewTopLeftShowing)
+            bannerViewTopLeft.Hide();
+        if (bannerViewTopRight != null && bannerViewTopRightShowing)
+            bannerViewTopRight.Hide();
+        if (bannerViewCenter != null && bannerViewCenterShowing)
+            bannerViewCenter.Hide();
+        if (bannerViewBottom != null && bannerViewBottomShowing)
+            bannerViewBottom.Hide();
+        if (bannerViewBottomLeft != null && bannerViewBottomLeftShowing)
+            bannerViewBottomLeft.Hide();
+        if (bannerViewBottomRight != null && bannerViewBottomRightShowing)
+            bannerViewBottomRight.Hide();
+        if (bannerViewRectangleTop != null && bannerViewRectangleTopShowing)
+            bannerViewRectangleTop.Hide();
+        if (bannerViewRectangleTopLeft != null && bannerViewRectangleTopLeftShowing)
+            bannerViewRectangleTopLeft.Hide();
+        if (bannerViewRectangleTopRight != null && bannerViewRectangleTopRightShowing)
+            bannerViewRectangleTopRight.Hide();
+        if (bannerViewRectangleCenter != null && bannerViewRectangleCenterShowing)
+            bannerViewRectangleCenter.Hide();
+        if (bannerViewRectangleBottom != null && bannerViewRectangleBottomShowing)
+            bannerViewRectangleBottom.Hide();
+        if (bannerViewRectangleBottomLeft != null && bannerViewRectangleBottomLeftShowing)
+            bannerViewRectangleBottomLeft.Hide();
+        if (bannerViewRectangleBottomRight != null && bannerViewRectangleBottomRightShowing)
+            bannerViewRectangleBottomRight.Hide();
+        if (bannerViewFullAdaptiveTop != null && bannerViewFullAdaptiveTopShowing)
+            bannerViewFullAdaptiveTop.Hide();
+        if (bannerViewFullAdaptiveBottom != null && bannerViewFullAdaptiveBottomShowing)
+            bannerViewFullAdaptiveBottom.Hide();
+        if (bannerViewFullAdaptiveCentre != null && bannerViewFullAdaptiveCentreShowing)
+            bannerViewFullAdaptiveCentre.Hide();
+        if (bannerViewCustomWidthAdaptiveTop != null && bannerViewCustomWidthAdaptiveTopShowing)
+            bannerViewCustomWidthAdaptiveTop.Hide();
+        if (bannerViewCustomWidthAdaptiveTopLeft != null && bannerViewCustomWidthAdaptiveTopLeftShowing)
+            bannerViewCustomWidthAdaptiveTopLeft.Hide();
+        if (bannerViewCustomWidthAdaptiveTopRight != null && bannerViewCustomWidthAdaptiveTopRightShowing)
+            bannerViewCustomWidthAdaptiveTopRight.Hide();
+        if (bannerViewCustomWidthAdaptiveCentre != null && bannerViewCustomWidthAdaptiveCentreShowing)
+            bannerViewCustomWidthAdaptiveCentre.Hide();
+        if (bannerViewCustomWidthAdaptiveBottom != null && bannerViewCustomWidthAdaptiveBottomShowing)
+            bannerViewCustomWidthAdaptiveBottom.Hide();
+        if (bannerViewCustomWidthAdaptiveBottomLeft != null && bannerViewCustomWidthAdaptiveBottomLeftShowing)
+            bannerViewCustomWidthAdaptiveBottomLeft.Hide();
+        if (bannerViewCustomWidthAdaptiveBottomRight != null && bannerViewCustomWidthAdaptiveBottomRightShowing)
+            bannerViewCustomWidthAdaptiveBottomRight.Hide();
+        if (bannerViewSmartBottom != null && bannerViewSmartBottomShowing)
+            bannerViewSmartBottom.Hide();
+        if (bannerViewSmartTop != null && bannerViewSmartTopShowing)
+            bannerViewSmartTop.Hide();
+    }
+
+    /// <summary>Puts back exactly the banners whose showing flags are set.</summary>
+    void ShowBannersForAppOpenAd()
+    {
+        if (IsLowEndDevice)
+            return;
+        if (bannerViewTop != null && bannerViewTopShowing)
+            bannerViewTop.Show();
+        if (bannerViewTopLeft != null && bannerViewTopLeftShowing)
+            bannerViewTopLeft.Show();
+        if (bannerViewTopRight != null && bannerViewTopRightShowing)
+            bannerViewTopRight.Show();
+        if (bannerViewCenter != null && bannerViewCenterShowing)
+            bannerViewCenter.Show();
+        if (bannerViewBottom != null && bannerViewBottomShowing)
+            bannerViewBottom.Show();
+        if (bannerViewBottomLeft != null && bannerViewBottomLeftShowing)
+            bannerViewBottomLeft.Show();
+        if (bannerViewBottomRight != null && bannerViewBottomRightShowing)
+            bannerViewBottomRight.Show();
+        if (bannerViewRectangleTop != null && bannerViewRectangleTopShowing)
+            bannerViewRectangleTop.Show();
+        if (bannerViewRectangleTopLeft != null && bannerViewRectangleTopLeftShowing)
+            bannerViewRectangleTopLeft.Show();
+        if (bannerViewRectangleTopRight != null && bannerViewRectangleTopRightShowing)
+            bannerViewRectangleTopRight.Show();
+        if (bannerViewRectangleCenter != null && bannerViewRectangleCenterShowing)
+            bannerViewRectangleCenter.Show();
+        if (bannerViewRectangleBottom != null && bannerViewRectangleBottomShowing)
+            bannerViewRectangleBottom.Show();
+        if (bannerViewRectangleBottomLeft != null && bannerViewRectangleBottomLeftShowing)
+            bannerViewRectangleBottomLeft.Show();
+        if (bannerViewRectangleBottomRight != null && bannerViewRectangleBottomRightShowing)
+            bannerViewRectangleBottomRight.Show();
+        if (bannerViewFullAdaptiveTop != null && bannerViewFullAdaptiveTopShowing)
+            bannerViewFullAdaptiveTop.Show();
+        if (bannerViewFullAdaptiveBottom != null && bannerViewFullAdaptiveBottomShowing)
+            bannerViewFullAdaptiveBottom.Show();
+        if (bannerViewFullAdaptiveCentre != null && bannerViewFullAdaptiveCentreShowing)
+            bannerViewFullAdaptiveCentre.Show();
+        if (bannerViewCustomWidthAdaptiveTop != null && bannerViewCustomWidthAdaptiveTopShowing)
+            bannerViewCustomWidthAdaptiveTop.Show();
+        if (bannerViewCustomWidthAdaptiveTopLeft != null && bannerViewCustomWidthAdaptiveTopLeftShowing)
+            bannerViewCustomWidthAdaptiveTopLeft.Show();
+        if (bannerViewCustomWidthAdaptiveTopRight != null && bannerViewCustomWidthAdaptiveTopRightShowing)
+            bannerViewCustomWidthAdaptiveTopRight.Show();
+        if (bannerViewCustomWidthAdaptiveCentre != null && bannerViewCustomWidthAdaptiveCentreShowing)
+            bannerViewCustomWidthAdaptiveCentre.Show();
+        if (bannerViewCustomWidthAdaptiveBottom != null && bannerViewCustomWidthAdaptiveBottomShowing)
+            bannerViewCustomWidthAdaptiveBottom.Show();
+        if (bannerViewCustomWidthAdaptiveBottomLeft != null && bannerViewCustomWidthAdaptiveBottomLeftShowing)
+            bannerViewCustomWidthAdaptiveBottomLeft.Show();
+        if (bannerViewCustomWidthAdaptiveBottomRight != null && bannerViewCustomWidthAdaptiveBottomRightShowing)
+            bannerViewCustomWidthAdaptiveBottomRight.Show();
+        if (bannerViewSmartBottom != null && bannerViewSmartBottomShowing)
+            bannerViewSmartBottom.Show();
+        if (bannerViewSmartTop != null && bannerViewSmartTopShowing)
+            bannerViewSmartTop.Show();
+    }
+}

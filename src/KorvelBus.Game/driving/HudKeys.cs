@@ -1,0 +1,58 @@
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game;
+
+/// <summary>
+/// A key and a pad button for each of the driving HUD's buttons (engine, door, horn, change control, pause). A key
+/// presses its button exactly as a click does, through the same handler, and only while a player could click it
+/// (shown, on top, interactable). Beside each button a key cap names its key while the keyboard is in use, or its
+/// pad button while the pad is; the last device the player touched decides, and the pointer hides them.
+/// </summary>
+public sealed class HudKeys : Behaviour
+{
+    public sealed class Binding
+    {
+        public Button button = null!;
+
+        /// <summary>Key.None: the key is handled elsewhere (Escape pauses through the HUD's back button); only the cap shows.</summary>
+        public Key key;
+
+        public PadButton? pad;
+        public string keyName = "";
+        public string padName = "";
+        public SceneObject? hint;
+        public TextLabel? hintLabel;
+    }
+
+    public readonly List<Binding> bindings = [];
+    InputDevice? shown;
+
+    protected override void Update()
+    {
+        var ui = UiSystem.Of(Runtime);
+        var input = Input;
+        for (int k = 0; k < bindings.Count; k++)
+        {
+            var b = bindings[k];
+            bool pressed = (b.key != Key.None && input.GetKeyDown(b.key))
+                || (b.pad is { } pad && input.GamepadConnected && input.GetPadButtonDown(pad));
+            if (pressed && ui.IsClickable(b.button))
+                ui.TryClick(b.button, out _);
+        }
+        ShowHints(input.LastDevice);
+    }
+
+    void ShowHints(InputDevice device)
+    {
+        if (shown == device)
+            return;
+        shown = device;
+        for (int k = 0; k < bindings.Count; k++)
+        {
+            var b = bindings[k];
+            b.hint?.SetActive(device != InputDevice.Pointer);
+            if (b.hintLabel != null)
+                b.hintLabel.Text = device == InputDevice.Gamepad ? b.padName : b.keyName;
+        }
+    }
+}

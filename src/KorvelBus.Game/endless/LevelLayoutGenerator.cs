@@ -1,0 +1,78 @@
+using System.Numerics;
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game;
+
+/// <summary>
+/// Lays the endless road: on its first frame <see cref="chunksToSpawn"/> chunks beyond the first one, then one more
+/// at the far end for every chunk the bus leaves. Each chunk enters by the side opposite the previous chunk's exit
+/// and is placed one previous chunk's size further on. It also puts the bus at the start of the road.
+/// </summary>
+/// <remarks>
+/// Its first frame reads the bus and the chase camera that <see cref="TruckLoadKorvelBusGame"/> publishes on its own
+/// first frame, so it runs after the other behaviours.
+/// </remarks>
+[RunOrder(100)]
+public sealed class LevelLayoutGenerator : Behaviour
+{
+    /// <summary>The marker in the first chunk where the bus starts.</summary>
+    public const string SpawnerName = "SpawnerPlayer";
+
+    public LevelChunkData[] levelChunkData = [];
+    public LevelChunkData firstChunk = null!;
+    LevelChunkData previousChunk = null!;
+    public Vector3 spawnOrigin;
+    Vector3 spawnPosition;
+    public int chunksToSpawn = 10;
+
+    // One delegate for subscribing and unsubscribing, so the two always name the same callback.
+    TriggerExit.ExitAction? callback;
+
+    TriggerExit.ExitAction Callback => callback ??= PickAndSpawnChunk;
+
+    protected override void OnEnable() => TriggerExit.Subscribe(Callback);
+
+    protected override void OnDisable() => TriggerExit.Unsubscribe(Callback);
+
+    protected override void Start()
+    {
+        previousChunk = firstChunk;
+        for (int k = 0; k < chunksToSpawn; k++)
+            PickAndSpawnChunk();
+        var spawner = Find(SpawnerName);
+        var holder = TruckLoadKorvelBusGame.Instance!;
+        if (spawner != null)
+        {
+            holder.Truck1.Transform.Position = spawner.Transform.Position;
+            holder.Truck1.Transform.Rotation = spawner.Transform.Rotation;
+        }
+        else
+        {
+            Log.Warning($"no '{SpawnerName}' in the scene; the bus stays where it is");
+        }
+        holder.Cam.Occlusion = false;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.T))
+            PickAndSpawnChunk();
+    }
+
+    void PickAndSpawnChunk()
+    {
+        var kind = PickNextChunk();
+        var template = kind.levelChunks[Random.Range(0, kind.levelChunks.Length)];
+        previousChunk = kind;
+        Instantiate(template, spawnPosition + spawnOrigin, Quaternion.Identity);
+    }
+
+    LevelChunkData PickNextChunk()
+    {
+        var entry = ChunkLayout.Advance(ref spawnPosition, previousChunk);
+        return ChunkLayout.Choose(levelChunkData, entry, Random);
+    }
+
+    /// <summary>Shifts where every later chunk goes; the chunks already laid stay where they are.</summary>
+    public void UpdateSpawnOrigin(Vector3 originDelta) => spawnOrigin += originDelta;
+}

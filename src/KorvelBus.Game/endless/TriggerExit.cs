@@ -1,0 +1,50 @@
+using System.Collections;
+using KorvelBus.Engine;
+
+namespace KorvelBus.Game;
+
+/// <summary>
+/// The exit volume of an endless-road chunk. The first time the bus leaves it, the road grows by one chunk at its
+/// far end, 50 endless coins are paid, and the chunk holding the volume is switched off <see cref="delay"/> seconds
+/// later. It fires once in its life: reversing back through it pays nothing more.
+/// </summary>
+public sealed class TriggerExit : Behaviour
+{
+    /// <summary>Called with no arguments when the bus leaves any chunk's exit volume.</summary>
+    public delegate void ExitAction();
+
+    /// <summary>Endless coins paid for each chunk left behind.</summary>
+    public const int CoinsPerChunk = 50;
+
+    /// <summary>Seconds between leaving the volume and switching the chunk off.</summary>
+    public float delay = 5f;
+
+    static event ExitAction? OnChunkExited;
+
+    bool exited;
+
+    public static void Subscribe(ExitAction action) => OnChunkExited += action;
+
+    public static void Unsubscribe(ExitAction action) => OnChunkExited -= action;
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.GameObject.GetComponent<CarTag>() == null || exited)
+            return;
+        exited = true;
+        OnChunkExited?.Invoke();
+        SavedAmounts.Add(Store, SavedKeys.EndlessCoin, CoinsPerChunk);
+        StartCoroutine(WaitAndDeactivate());
+    }
+
+    IEnumerator WaitAndDeactivate()
+    {
+        yield return new WaitForSeconds(delay);
+        // The chunk is the copy at the top of the hierarchy above this volume.
+        var top = Transform;
+        while (top.Parent != null)
+            top = top.Parent;
+        top.Owner.SetActive(false);
+    }
+}
