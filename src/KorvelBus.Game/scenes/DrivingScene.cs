@@ -145,7 +145,7 @@ public static class DrivingScene
         var o = manager.AddChild("LightSet");
         var flash = o.AddChild("Light2");
         flash.Transform.LocalEulerAngles = new Vector3(70f, 20f, 0f);
-        flash.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#dfe8ff"), Intensity = 2.4f });
+        flash.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#cfdcff"), Intensity = 1.3f });
         flash.SetActive(false);
         o.AddComponent(new LightSetKorvelBusGame
         {

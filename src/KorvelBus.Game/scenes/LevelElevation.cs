@@ -21,8 +21,10 @@ static class LevelElevation
             return;
         var o = root.AddChild("Elevation");
         var walker = new RouteWalker(level.Route);
+        // The raised shoulder reaches past the pavement far enough to hold a stop's shelter.
         float edge = style.HalfWidthWithPavement;
-        var earth = KitMaterials.Colour("Embankment", level.Style == LevelStyle.Hill ? ColorRgba.FromHex("#7d9a5a") : ColorRgba.FromHex("#9a8f7a"));
+        float shoulder = edge + 1.8f;
+        var earth = KitMaterials.Colour("Embankment", level.Style == LevelStyle.Hill ? ColorRgba.FromHex("#6f9a4e") : ColorRgba.FromHex("#9a8f7a"));
         var stone = KitMaterials.Colour("BridgePier", ColorRgba.FromHex("#b9b4aa"));
         var parapet = KitMaterials.Colour("Parapet", ColorRgba.FromHex("#d8d4cc"));
         bool bridge = level.Style is LevelStyle.Bridge or LevelStyle.Harbour;
@@ -38,7 +40,7 @@ static class LevelElevation
                 continue;
             if (bridge)
             {
-                var deck = LevelParts.SolidBox(o, "Deck", new Vector3(m.Position.X, low - 0.9f, m.Position.Z), new Vector3(edge * 2f, 0.8f, Step + 0.3f), stone, m.Yaw);
+                var deck = LevelParts.SolidBox(o, "Deck", new Vector3(m.Position.X, low - 0.9f, m.Position.Z), new Vector3(shoulder * 2f, 0.8f, Step + 0.3f), stone, m.Yaw);
                 deck.GetComponent<MeshRenderer>()!.CastShadows = true;
                 if (k % 6 == 0 && low > 2f)
                     foreach (float sgn in (ReadOnlySpan<float>)[1f, -1f])
@@ -47,16 +49,16 @@ static class LevelElevation
             }
             else
             {
-                LevelParts.SolidBox(o, "Bank", new Vector3(m.Position.X, -0.3f, m.Position.Z), new Vector3(edge * 2f, low + 0.26f, Step + 0.3f), earth, m.Yaw);
+                LevelParts.SolidBox(o, "Bank", new Vector3(m.Position.X, -0.3f, m.Position.Z), new Vector3(shoulder * 2f, low + 0.26f, Step + 0.3f), earth, m.Yaw);
                 if (level.Style == LevelStyle.Hill)
                     foreach (float sgn in (ReadOnlySpan<float>)[1f, -1f])
                         if (!LevelParts.FallBeside(level, mid, sgn, 12f))
-                            LevelParts.SolidBox(o, "Hillside", m.Position + m.Right * sgn * (edge + 9f) - new Vector3(0f, m.Position.Y + 0.3f, 0f),
-                                new Vector3(18f, low + 2.5f, Step + 0.3f), earth, m.Yaw);
+                            LevelParts.SolidBox(o, "Hillside", m.Position + m.Right * sgn * (shoulder + 9f) - new Vector3(0f, m.Position.Y + 0.3f, 0f),
+                                new Vector3(18f, low + 0.2f, Step + 0.3f), earth, m.Yaw);
             }
             foreach (float sgn in (ReadOnlySpan<float>)[1f, -1f])
             {
-                var at = m.Position + m.Right * sgn * (edge - 0.15f);
+                var at = m.Position + m.Right * sgn * (shoulder - 0.15f);
                 if (LevelParts.FallBeside(level, mid, sgn))
                 {
                     if (k % 2 == 0)

@@ -15,9 +15,12 @@ static class LevelHall
     const float Step = 4f;
 
     /// <summary>From the road's edge to the inside of the wall: room for pillars, the shelters and a walkway.</summary>
-    public const float Aisle = 5f;
+    public const float Aisle = 6.5f;
 
     const float WallThickness = 0.5f;
+
+    /// <summary>Hall beyond each end of the road, m.</summary>
+    const float EndBay = 16f;
 
     public static void Build(SceneObject root, DrivingLevel level, RoadPath path, RoadClearance clearance)
     {
@@ -28,15 +31,24 @@ static class LevelHall
         var walls = KitMaterials.Colour("HallWall" + level.Look.Walls, level.Look.Walls);
         var glass = KitMaterials.Glass;
         var walker = new RouteWalker(level.Route);
-        int steps = (int)MathF.Ceiling(path.Length / Step);
+        var first = walker.At(0f);
+        var last = walker.At(path.Length);
+        // The hall runs on a bay's length past both ends of the road, so the chase camera has room behind the bus
+        // at the start and the end walls stand clear of it.
+        DrivingRoute.Pose At(float s) => s < 0f ? first with { Position = first.Position + first.Forward * s }
+            : s > path.Length ? last with { Position = last.Position + last.Forward * (s - path.Length) }
+            : walker.At(s);
+        int steps = (int)MathF.Ceiling((path.Length + 2f * EndBay) / Step);
         var light = 0;
         for (int k = 0; k < steps; k++)
         {
-            float s0 = k * Step, s1 = MathF.Min(path.Length, s0 + Step), mid = (s0 + s1) / 2f;
-            var a = walker.At(s0);
-            var b = walker.At(s1);
-            var m = walker.At(mid);
-            bool open = hall.IsOpen(mid);
+            float s0 = k * Step - EndBay, s1 = MathF.Min(path.Length + EndBay, s0 + Step), mid = (s0 + s1) / 2f;
+            var a = At(s0);
+            var b = At(s1);
+            var m = At(mid);
+            bool open = hall.IsOpen(Math.Clamp(mid, 0f, path.Length));
+            if (mid < 0f || mid > path.Length)
+                Floor(o, a.Position, b.Position, level.RoadWidth + 0.4f, KitMaterials.Concrete); // the bay beyond the road's end
             foreach (float sgn in (ReadOnlySpan<float>)[1f, -1f])
             {
                 // Beside a service trench or a drop the walkway gives way (and, under open sky, the fence too).
@@ -69,7 +81,7 @@ static class LevelHall
                     Ceiling(o, a.Position + a.Right * sgn * (side - 1.5f) + Vector3.UnitY * hall.Height,
                         b.Position + b.Right * sgn * (side - 1.5f) + Vector3.UnitY * hall.Height, 3f + WallThickness * 2f);
             }
-            if (k % 2 == 0)
+            if (k % 2 == 0 && mid > 0f && mid < path.Length)
             {
                 var strip = CarParkKit.CeilingLight(o, m.Position + Vector3.UnitY * (hall.Height - 0.02f), 6f);
                 strip.Transform.LocalRotation = m.Rotation;
@@ -84,8 +96,8 @@ static class LevelHall
                     LevelParts.Collide(pillar, new Vector3(0.64f, hall.Height, 0.64f), new Vector3(0f, hall.Height / 2f, 0f));
                 }
         }
-        EndWall(o, walker.At(0f), -1f, side, hall.Height, walls);
-        EndWall(o, walker.At(path.Length), 1f, side, hall.Height, walls);
+        EndWall(o, At(-EndBay), -1f, side, hall.Height, walls);
+        EndWall(o, At(path.Length + EndBay), 1f, side, hall.Height, walls);
     }
 
     static void EndWall(SceneObject o, DrivingRoute.Pose pose, float way, float side, float height, Material material)

@@ -43,7 +43,7 @@ static class LevelParts
     public static Material TextPanel(string text, ColorRgba ink, ColorRgba paper, int width = 256, int height = 64)
     {
         string key = $"Panel:{text}:{ink}:{paper}:{width}x{height}";
-        return KitMaterials.Sign(key, () =>
+        var material = KitMaterials.Sign(key, () =>
         {
             float aspect = (float)width / height;
             return new TextureCanvas(width, height).Fill((x, y) =>
@@ -54,6 +54,9 @@ static class LevelParts
                 return PixelFont.InkAt(text, (u - 0.08f) / 0.84f, (v - 0.2f) / 0.6f, aspect * 0.84f / 0.6f) ? ink : paper;
             }).ToTexture(key, repeat: true);
         });
+        // The box's faces run their texture right to left as seen from outside: turn it round so the text reads.
+        material.TextureScale = new Vector2(-1f, 1f);
+        return material;
     }
 
     public static Material Flat(string name, ColorRgba colour) => KitMaterials.Colour(name, colour);
