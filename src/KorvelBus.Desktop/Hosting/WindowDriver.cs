@@ -16,7 +16,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     readonly UiRenderer ui = new();
     readonly IDisposable? audio;
     int appliedFrameRate = -1;
-    bool focused = true;
+    readonly WindowPresence presence = new();
     bool closed;
     bool drewFrame;
     int reportedScene = -1;
@@ -58,13 +58,23 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public void StepFrame()
     {
+        // The close button ends the loop between frames, never inside one: a scene load or an ad in progress is
+        // left, and the save (written whole at each change) stays as the last change left it.
         if (Raylib.WindowShouldClose())
         {
             closed = true;
             return;
         }
         ApplyFrameRate();
-        FollowFocus();
+        if (!presence.Follow(Runtime, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+        {
+            // In the background the game stands still, as an app sent to the background does: no time passes, no
+            // timer runs down, no physics steps. The window still takes its events, so a restore is seen at once.
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            Thread.Sleep(BackgroundPollMilliseconds);
+            return;
+        }
         WindowModes.HandleFullscreenKeys();
         Runtime.Screen.Width = Raylib.GetScreenWidth();
         Runtime.Screen.Height = Raylib.GetScreenHeight();
@@ -95,21 +105,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public bool SaveScreenshot(string path)
     {
-        if (!drewFrame)
-            return false;
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        // TakeScreenshot would drop the folder from the name; read the frame back and write it where asked.
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return drewFrame && Screenshots.Save(path);
     }
 
     sealed class WindowScreenshots(WindowDriver driver) : IScreenshotService
@@ -131,15 +127,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         WindowModes.ApplyTargetFrameRate(target);
     }
 
-    void FollowFocus()
-    {
-        // Losing the focus or being minimised sends the game to the background.
-        bool now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        if (now == focused)
-            return;
-        focused = now;
-        Runtime.SetApplicationPaused(!now);
-    }
+    const int BackgroundPollMilliseconds = 30;
 
     public void Dispose()
     {

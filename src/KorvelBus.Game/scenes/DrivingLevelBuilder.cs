@@ -13,19 +13,8 @@ public static class DrivingLevelBuilder
     /// <summary>What the scene wires from a built level.</summary>
     public sealed record Built(SceneObject Root, SceneObject StartPose, SceneObject PickupStop, SceneObject DropStop);
 
-    /// <summary>The level's road as the kit's path; it walks the segments exactly as <see cref="DrivingRoute"/> does.</summary>
-    public static RoadPath Path(DrivingLevel level)
-    {
-        var path = new RoadPath(Vector3.Zero);
-        foreach (var s in level.Route)
-        {
-            if (s.IsCurve)
-                path.Curve(s.Radius, MathF.Abs(s.Angle), s.Angle > 0f ? Turn.Right : Turn.Left, s.Grade);
-            else
-                path.Straight(s.Length, s.Grade);
-        }
-        return path;
-    }
+    /// <summary>The level's road as the kit's path.</summary>
+    public static RoadPath Path(DrivingLevel level) => DrivingRoute.PathOf(level.Route);
 
     public static RoadStyle RoadStyleOf(DrivingLevel level) => new()
     {

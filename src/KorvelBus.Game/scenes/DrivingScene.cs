@@ -65,7 +65,7 @@ public static class DrivingScene
 
         var generator = runtime.Create("levelGenerator");
         generator.SetActive(false);
-        EndlessRoadBuilder.Build(runtime, generator);
+        EndlessRoadBuilder.Build(runtime, generator, bus.Bus);
 
         var selection = manager.AddComponent<LevelSeletionKorvelBusGame>();
         selection.levels = levels;
@@ -178,7 +178,7 @@ public static class DrivingScene
             DrivingShapes.Box(snow, "Flake", q, new Vector3(0.09f, 0.09f, 0.09f), ColorRgba.White);
         }
         // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes.
-        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.6f });
+        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.22f });
         rain.AddComponent<RoofedWeather>();
         snow.AddComponent<RoofedWeather>();
         rain.SetActive(false);

@@ -40,21 +40,21 @@ static class LevelElevation
                 continue;
             if (bridge)
             {
-                var deck = LevelParts.SolidBox(o, "Deck", new Vector3(m.Position.X, low - 0.9f, m.Position.Z), new Vector3(shoulder * 2f, 0.8f, Step + 0.3f), stone, m.Yaw);
+                var deck = LevelParts.SolidBox(o, "Deck", new Vector3(m.Position.X, low - 0.9f, m.Position.Z), new Vector3(shoulder * 2f, 0.8f, Step + 0.3f), stone, m.HeadingDegrees);
                 deck.GetComponent<MeshRenderer>()!.CastShadows = true;
                 if (k % 6 == 0 && low > 2f)
                     foreach (float sgn in (ReadOnlySpan<float>)[1f, -1f])
                         LevelParts.SolidBox(o, "Pier", m.Position + m.Right * sgn * (edge - 1f) - new Vector3(0f, m.Position.Y + 0.5f, 0f),
-                            new Vector3(1.4f, low - 0.3f, 1.4f), stone, m.Yaw);
+                            new Vector3(1.4f, low - 0.3f, 1.4f), stone, m.HeadingDegrees);
             }
             else
             {
-                LevelParts.SolidBox(o, "Bank", new Vector3(m.Position.X, -0.3f, m.Position.Z), new Vector3(shoulder * 2f, low + 0.26f, Step + 0.3f), earth, m.Yaw);
+                LevelParts.SolidBox(o, "Bank", new Vector3(m.Position.X, -0.3f, m.Position.Z), new Vector3(shoulder * 2f, low + 0.26f, Step + 0.3f), earth, m.HeadingDegrees);
                 if (level.Style == LevelStyle.Hill)
                     foreach (float sgn in (ReadOnlySpan<float>)[1f, -1f])
                         if (!LevelParts.FallBeside(level, mid, sgn, 12f))
                             LevelParts.SolidBox(o, "Hillside", m.Position + m.Right * sgn * (shoulder + 9f) - new Vector3(0f, m.Position.Y + 0.3f, 0f),
-                                new Vector3(18f, low + 0.2f, Step + 0.3f), earth, m.Yaw);
+                                new Vector3(18f, low + 0.2f, Step + 0.3f), earth, m.HeadingDegrees);
             }
             foreach (float sgn in (ReadOnlySpan<float>)[1f, -1f])
             {
@@ -62,12 +62,12 @@ static class LevelElevation
                 if (LevelParts.FallBeside(level, mid, sgn))
                 {
                     if (k % 2 == 0)
-                        DrivingShapes.Box(o, "EdgePost", at, new Vector3(0.18f, 1.1f, 0.18f), k % 4 == 0 ? ColorRgba.FromHex("#e2332d") : ColorRgba.White, m.Yaw);
+                        DrivingShapes.Box(o, "EdgePost", at, new Vector3(0.18f, 1.1f, 0.18f), k % 4 == 0 ? ColorRgba.FromHex("#e2332d") : ColorRgba.White, m.HeadingDegrees);
                     continue;
                 }
                 if (level.Style == LevelStyle.Hill && !LevelParts.FallBeside(level, mid, sgn, 12f))
                     continue; // the hillside is the edge here
-                LevelParts.SolidBox(o, "Parapet", at - new Vector3(0f, 0.1f, 0f), new Vector3(0.3f, 1.1f, Step + 0.35f), parapet, m.Yaw);
+                LevelParts.SolidBox(o, "Parapet", at - new Vector3(0f, 0.1f, 0f), new Vector3(0.3f, 1.1f, Step + 0.35f), parapet, m.HeadingDegrees);
             }
         }
     }

@@ -35,7 +35,7 @@ static class LevelHall
         var last = walker.At(path.Length);
         // The hall runs on a bay's length past both ends of the road, so the chase camera has room behind the bus
         // at the start and the end walls stand clear of it.
-        DrivingRoute.Pose At(float s) => s < 0f ? first with { Position = first.Position + first.Forward * s }
+        RoadPose At(float s) => s < 0f ? first with { Position = first.Position + first.Forward * s }
             : s > path.Length ? last with { Position = last.Position + last.Forward * (s - path.Length) }
             : walker.At(s);
         int steps = (int)MathF.Ceiling((path.Length + 2f * EndBay) / Step);
@@ -100,10 +100,10 @@ static class LevelHall
         EndWall(o, At(path.Length + EndBay), 1f, side, hall.Height, walls);
     }
 
-    static void EndWall(SceneObject o, DrivingRoute.Pose pose, float way, float side, float height, Material material)
+    static void EndWall(SceneObject o, RoadPose pose, float way, float side, float height, Material material)
     {
         var at = pose.Position + pose.Forward * way * 0.6f;
-        LevelParts.SolidBox(o, "EndWall", at - new Vector3(0f, 0.5f, 0f), new Vector3(side * 2f + 1f, height + 1f, WallThickness), material, pose.Yaw);
+        LevelParts.SolidBox(o, "EndWall", at - new Vector3(0f, 0.5f, 0f), new Vector3(side * 2f + 1f, height + 1f, WallThickness), material, pose.HeadingDegrees);
     }
 
     /// <summary>A wall piece from one point to the next, with a little overlap so curves leave no gaps.</summary>

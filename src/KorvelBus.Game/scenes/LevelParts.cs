@@ -32,7 +32,7 @@ static class LevelParts
     public static SceneObject Place(SceneObject o, DrivingLevel level, RoutePlace place, float yaw = 0f, float lift = 0f)
     {
         var pose = DrivingRoute.At(level.Route, place);
-        o.Transform.SetPositionAndRotation(pose.Position + new Vector3(0f, lift, 0f), EulerMath.FromEuler(0f, pose.Yaw + yaw, 0f));
+        o.Transform.SetPositionAndRotation(pose.Position + new Vector3(0f, lift, 0f), EulerMath.FromEuler(0f, pose.HeadingDegrees + yaw, 0f));
         return o;
     }
 

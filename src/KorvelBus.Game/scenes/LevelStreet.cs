@@ -115,7 +115,7 @@ static class LevelStreet
             var pose = DrivingRoute.At(level.Route, j.At);
             var street = parent.AddChild("SideStreet");
             street.Transform.SetPositionAndRotation(pose.Position + pose.Right * side * (style.Width / 2f - 0.5f),
-                EulerMath.FromEuler(0f, pose.Yaw + 90f * side, 0f));
+                EulerMath.FromEuler(0f, pose.HeadingDegrees + 90f * side, 0f));
             var sidePath = new RoadPath(Vector3.Zero).Straight(j.Length);
             var sideStyle = style with { Width = 7f, Centre = LaneMarking.WhiteDashed };
             var mesh = RoadBuilder.Create(street, sidePath, sideStyle);

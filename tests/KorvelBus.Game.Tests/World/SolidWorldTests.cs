@@ -1,5 +1,6 @@
 using System.Numerics;
 using KorvelBus.Engine;
+using KorvelBus.Game.Kit;
 using KorvelBus.Game.Scenes;
 using KorvelBus.Game.Tests.Driving;
 using KorvelBus.Game.Tests.Stops;
@@ -121,10 +122,10 @@ public class SolidWorldTests(ITestOutputHelper output)
     /// <summary>How far the box reaches from its centre along a flat direction.</summary>
     static float Half(Vector3 dir, Vector3 min, Vector3 max) => (MathF.Abs(dir.X) * (max.X - min.X) + MathF.Abs(dir.Z) * (max.Z - min.Z)) / 2f;
 
-    static List<DrivingRoute.Pose> Road(DrivingLevel level)
+    static List<RoadPose> Road(DrivingLevel level)
     {
         var walker = new RouteWalker(level.Route);
-        var poses = new List<DrivingRoute.Pose>();
+        var poses = new List<RoadPose>();
         for (float s = 0f; s <= level.RouteLength; s += 2f)
             poses.Add(walker.At(s));
         return poses;
@@ -134,13 +135,13 @@ public class SolidWorldTests(ITestOutputHelper output)
     /// Where to start the run: the nearest point of the road on the target's storey, aiming straight at it; for
     /// something standing on the road itself, 14 m back along the road.
     /// </summary>
-    static bool Approach(List<DrivingRoute.Pose> road, Vector3 centre, Vector3 min, Vector3 max, out Vector3 start, out Vector3 dir, out float reach)
+    static bool Approach(List<RoadPose> road, Vector3 centre, Vector3 min, Vector3 max, out Vector3 start, out Vector3 dir, out float reach)
     {
         float height = max.Y - min.Y;
         start = dir = default;
         reach = 0f;
         float best = float.MaxValue;
-        DrivingRoute.Pose near = default;
+        RoadPose near = default;
         foreach (var p in road)
         {
             float dy = centre.Y - height / 2f - p.Position.Y;
