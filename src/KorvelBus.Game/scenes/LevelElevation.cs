@@ -24,7 +24,9 @@ static class LevelElevation
         // The raised shoulder reaches past the pavement far enough to hold a stop's shelter.
         float edge = style.HalfWidthWithPavement;
         float shoulder = edge + 1.8f;
-        var earth = KitMaterials.Colour("Embankment", level.Style == LevelStyle.Hill ? ColorRgba.FromHex("#6f9a4e") : ColorRgba.FromHex("#9a8f7a"));
+        // Materials are shared by name: the hill's green bank and the town's earth bank are two of them.
+        bool hill = level.Style == LevelStyle.Hill;
+        var earth = KitMaterials.Colour(hill ? "HillBank" : "Embankment", hill ? ColorRgba.FromHex("#6f9a4e") : ColorRgba.FromHex("#9a8f7a"));
         var stone = KitMaterials.Colour("BridgePier", ColorRgba.FromHex("#b9b4aa"));
         var parapet = KitMaterials.Colour("Parapet", ColorRgba.FromHex("#d8d4cc"));
         bool bridge = level.Style is LevelStyle.Bridge or LevelStyle.Harbour;
