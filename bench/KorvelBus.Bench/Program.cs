@@ -25,8 +25,12 @@ static class Program
             return AnchorBench.Run(args[1..]);
         if (args is ["scene-load"])
             return SceneLoadBench.Run();
+        if (args is ["soak", ..])
+            return SoakBench.Run(args[1..]);
         if (args is ["render", ..])
             return RenderBench.Run(args[1..]);
+        if (args is ["endless", ..])
+            return EndlessBench.Run(args[1..]);
         var names = args.Length == 0 ? [.. Benchmarks.Keys] : args;
         foreach (string name in names)
         {

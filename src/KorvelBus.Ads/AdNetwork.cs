@@ -20,7 +20,8 @@ public sealed class AdNetwork : IFrameSystem
         Runtime = runtime;
         Settings = settings;
         queue = new NetworkQueue(runtime.Clock);
-        random = new SeededRandom(runtime.Random.NextUInt64());
+        // A stream of its own from the run's seed: ad loads never shift the game's random numbers.
+        random = new SeededRandom(runtime.Seed ^ 0xAD5_0F_F111_2A7EUL);
         Overlay = AdsOverlay.Of(runtime);
     }
 
@@ -60,6 +61,7 @@ public sealed class AdNetwork : IFrameSystem
         {
             IsInitialized = true;
             initialising = false;
+            Runtime.Log.Info("ads SDK initialised");
             foreach (var waiter in initialisationWaiters.ToArray())
                 waiter();
             initialisationWaiters.Clear();

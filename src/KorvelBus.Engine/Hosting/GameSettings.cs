@@ -213,6 +213,9 @@ public sealed class GameSettings
             "System.Single" or "System.Double" => "a number",
             "System.Boolean" => "true or false",
             "System.String" => "a text in quotes",
+            "System.String[]" => "a list of texts in quotes",
+            "System.Nullable`1[System.Single]" or "System.Nullable`1[System.Double]" => "a number or null",
+            "System.Nullable`1[System.Int32]" => "a whole number or null",
             _ => type,
         };
     }

@@ -17,6 +17,12 @@ public sealed class Runtime : IDisposable
     readonly List<SceneObject> objects = [];
     readonly List<Behaviour> behaviours = [];
     readonly List<Behaviour> pendingStart = [];
+    // The behaviours that take frame hooks, in hook order. The frame walks only these, so switched-off content (a
+    // passed road chunk, a level that is not being played) costs nothing per frame however much of it there is.
+    // Changes wait in `joining` and `liveStale` until the next pass begins, so a pass never sees its list move.
+    readonly List<Behaviour> live = [];
+    readonly List<Behaviour> joining = [];
+    bool liveStale;
     readonly List<IFrameSystem> frameSystems = [];
     readonly List<IFixedStepSystem> fixedSystems = [];
     readonly List<SceneObject> destroyQueue = [];
@@ -34,6 +40,7 @@ public sealed class Runtime : IDisposable
         Store = services.Store ?? new InMemorySavedStore();
         Log = services.Log ?? new GameLog();
         Platform = services.Platform ?? new NullPlatformServices(Log);
+        Seed = services.Seed;
         Random = new SeededRandom(services.Seed);
         Audio = new AudioSystem(services.AudioBackend ?? new RecordingAudioBackend());
         Screen = new ScreenInfo();
@@ -49,6 +56,9 @@ public sealed class Runtime : IDisposable
     public IPlatformServices Platform { get; }
     public GameLog Log { get; }
     public SeededRandom Random { get; }
+
+    /// <summary>The run's seed, for a service that keeps a random stream of its own without drawing from <see cref="Random"/>.</summary>
+    public ulong Seed { get; }
     public AudioSystem Audio { get; }
     public ScreenInfo Screen { get; }
     public SceneManager Scenes { get; }
@@ -269,6 +279,7 @@ public sealed class Runtime : IDisposable
             if (b.Enabled)
             {
                 b.LiveNotified = true;
+                joining.Add(b);
                 b.RunOnEnable();
                 // Only a behaviour that is not yet waiting joins the queue, so it is queued once without a search.
                 if (b.Stage == BehaviourStage.Created)
@@ -297,7 +308,10 @@ public sealed class Runtime : IDisposable
                 continue;
             c.LiveNotified = false;
             if (c is Behaviour behaviour)
+            {
+                liveStale = true;
                 behaviour.RunOnDisable();
+            }
             else
                 c.RunDeactivated();
         }
@@ -316,6 +330,7 @@ public sealed class Runtime : IDisposable
         else if (b.LiveNotified)
         {
             b.LiveNotified = false;
+            liveStale = true;
             b.RunOnDisable();
         }
     }
@@ -349,10 +364,11 @@ public sealed class Runtime : IDisposable
         RunPendingStarts();
         RunFixedSteps();
 
-        int count = behaviours.Count;
+        SyncLive();
+        int count = live.Count;
         for (int k = 0; k < count; k++)
         {
-            var b = behaviours[k];
+            var b = live[k];
             if (b.Stage == BehaviourStage.Started && b.IsActiveAndEnabled)
                 b.RunUpdate();
         }
@@ -360,10 +376,11 @@ public sealed class Runtime : IDisposable
         Sequences.Advance();
         DelayedCalls.Advance();
 
-        count = behaviours.Count;
+        SyncLive();
+        count = live.Count;
         for (int k = 0; k < count; k++)
         {
-            var b = behaviours[k];
+            var b = live[k];
             if (b.Stage == BehaviourStage.Started && b.IsActiveAndEnabled)
                 b.RunLateUpdate();
         }
@@ -373,6 +390,46 @@ public sealed class Runtime : IDisposable
 
         EndOfFrame();
     }
+
+    /// <summary>Brings the live list up to date: drops what went off, merges what came on, keeping hook order.</summary>
+    void SyncLive()
+    {
+        if (liveStale)
+        {
+            liveStale = false;
+            live.RemoveAll(static b =>
+            {
+                if (b.LiveNotified && !b.IsDestroyed)
+                    return false;
+                b.InLiveList = false;
+                return true;
+            });
+        }
+        if (joining.Count == 0)
+            return;
+        int before = live.Count;
+        foreach (var b in joining)
+        {
+            if (!b.LiveNotified || b.InLiveList || b.IsDestroyed)
+                continue;
+            b.InLiveList = true;
+            live.Add(b);
+        }
+        joining.Clear();
+        if (live.Count == before)
+            return;
+        // Mostly the newcomers already come last (new objects are attached last); sort only when they do not.
+        bool ordered = true;
+        for (int k = Math.Max(before, 1); k < live.Count && ordered; k++)
+            ordered = HookOrder(live[k - 1], live[k]) < 0;
+        if (!ordered)
+            live.Sort(HookOrderComparison);
+    }
+
+    static readonly Comparison<Behaviour> HookOrderComparison = HookOrder;
+
+    static int HookOrder(Behaviour a, Behaviour b) =>
+        a.RunOrder != b.RunOrder ? a.RunOrder.CompareTo(b.RunOrder) : a.Sequence.CompareTo(b.Sequence);
 
     void RunPendingStarts()
     {
@@ -507,8 +564,12 @@ public sealed class Runtime : IDisposable
         SweepDestroyed();
     }
 
+    /// <summary>True once the runtime has been disposed; its objects then take no more hooks.</summary>
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         // A service is often both a module and a system (the physics world): each is disposed once.
         var disposed = new HashSet<IDisposable>(ReferenceEqualityComparer.Instance);
         foreach (var service in frameSystems.Cast<object>().Concat(fixedSystems).Concat(modules.Values))

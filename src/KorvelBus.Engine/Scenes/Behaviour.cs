@@ -71,6 +71,9 @@ public abstract class Behaviour : Component
     /// <summary>Running timed sequences owned by this behaviour.</summary>
     internal List<Coroutine> Coroutines { get; } = [];
 
+    /// <summary>Held in the runtime's list of behaviours that take frame hooks.</summary>
+    internal bool InLiveList { get; set; }
+
     /// <summary>Order of this behaviour's class among hooks of one kind; lower goes first.</summary>
     internal int RunOrder { get; set; }
 

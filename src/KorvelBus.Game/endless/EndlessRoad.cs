@@ -49,6 +49,14 @@ public sealed class EndlessRoad
         }
     }
 
+    /// <summary>Where, in the points <see cref="PathFrom"/> gives for <paramref name="from"/>, the current chunk's lane ends.</summary>
+    public int LaneEndIndex(Vector3 from)
+    {
+        if (!Nearest(from, out int lane, out int point))
+            return -1;
+        return lanes[lane].points.Length - 1 - Math.Max(0, point - 2);
+    }
+
     /// <summary>The lane point about <paramref name="ahead"/> metres down the road from the point nearest to <paramref name="from"/>.</summary>
     public bool PointAhead(Vector3 from, float ahead, out Vector3 point)
     {

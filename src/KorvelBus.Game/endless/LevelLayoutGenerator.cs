@@ -61,6 +61,13 @@ public sealed class LevelLayoutGenerator : Behaviour
 
     void PickAndSpawnChunk()
     {
+        // The event is static and outlives a runtime that was shut down without leaving its scene (a test, a
+        // benchmark): such a generator takes itself off instead of laying road in a world that is gone.
+        if (Runtime.IsDisposed)
+        {
+            TriggerExit.Unsubscribe(Callback);
+            return;
+        }
         var kind = PickNextChunk();
         var template = kind.levelChunks[Random.Range(0, kind.levelChunks.Length)];
         previousChunk = kind;

@@ -10,19 +10,8 @@ public static class DrivingLevelBuilder
     /// <summary>What the scene wires from a built level.</summary>
     public sealed record Built(SceneObject Root, SceneObject StartPose, SceneObject PickupStop, SceneObject DropStop);
 
-    /// <summary>The level's road as the kit's path; it walks the segments exactly as <see cref="DrivingRoute"/> does.</summary>
-    public static RoadPath Path(DrivingLevel level)
-    {
-        var path = new RoadPath(Vector3.Zero);
-        foreach (var s in level.Route)
-        {
-            if (s.IsCurve)
-                path.Curve(s.Radius, MathF.Abs(s.Angle), s.Angle > 0f ? Turn.Right : Turn.Left);
-            else
-                path.Straight(s.Length);
-        }
-        return path;
-    }
+    /// <summary>The level's road as the kit's path.</summary>
+    public static RoadPath Path(DrivingLevel level) => DrivingRoute.PathOf(level.Route);
 
     public static Built Build(SceneObject parent, DrivingLevel level)
     {
@@ -193,7 +182,7 @@ public static class DrivingLevelBuilder
         else
         {
             // A dark strip beside the road; what touching it does is the fall zone's own behaviour.
-            var gap = DrivingShapes.Box(root, "FallZone", pose.Position - new Vector3(0, hazard.Size.Y - 0.01f, 0), hazard.Size, ColorRgba.FromHex("#1d2733"), pose.Yaw);
+            var gap = DrivingShapes.Box(root, "FallZone", pose.Position - new Vector3(0, hazard.Size.Y - 0.01f, 0), hazard.Size, ColorRgba.FromHex("#1d2733"), pose.HeadingDegrees);
             DrivingShapes.Solid(gap);
         }
     }

@@ -62,7 +62,7 @@ public static class DrivingScene
 
         var generator = runtime.Create("levelGenerator");
         generator.SetActive(false);
-        EndlessRoadBuilder.Build(runtime, generator);
+        EndlessRoadBuilder.Build(runtime, generator, bus.Bus);
 
         var selection = manager.AddComponent<LevelSeletionKorvelBusGame>();
         selection.levels = levels;

@@ -27,7 +27,7 @@ public static class DrivingStopsRewards
         CheckPoint(rewards, "CheckPoint" + id, level, DrivingRoute.At(level.Route, level.Pickup.At + (level.Drop.At - level.Pickup.At) * 0.6f));
     }
 
-    static void Coin(SceneObject parent, string name, DrivingRoute.Pose pose)
+    static void Coin(SceneObject parent, string name, RoadPose pose)
     {
         var coin = parent.AddChild(name);
         coin.Tag = "Heart";
@@ -41,7 +41,7 @@ public static class DrivingStopsRewards
         disc.Transform.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
     }
 
-    static void CheckPoint(SceneObject parent, string name, DrivingLevel level, DrivingRoute.Pose pose)
+    static void CheckPoint(SceneObject parent, string name, DrivingLevel level, RoadPose pose)
     {
         var gate = parent.AddChild(name);
         gate.Tag = "CheckPoint";

@@ -17,11 +17,15 @@ public static class EndlessRoadBuilder
     /// <summary>Speed of the oncoming cars, m/s.</summary>
     public const float TrafficSpeed = 6f;
 
+    /// <summary>Side of the field that follows the bus, m: beyond the low preset's fog.</summary>
+    const float FieldSize = 1200f;
+
     static readonly Dictionary<int, EndlessMerge.Part[]> CarArt = [];
     static readonly object Gate = new();
 
-    public static LevelLayoutGenerator Build(Runtime runtime, SceneObject levelGenerator, ChunkCatalogue? catalogue = null)
+    public static LevelLayoutGenerator Build(Runtime runtime, SceneObject levelGenerator, SceneObject bus, ChunkCatalogue? catalogue = null)
     {
+        ArgumentNullException.ThrowIfNull(bus);
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(levelGenerator);
         catalogue ??= EndlessChunkCatalogue.Shipped();
@@ -38,6 +42,14 @@ public static class EndlessRoadBuilder
         var sun = levelGenerator.AddChild("EndlessSun");
         sun.Transform.LocalEulerAngles = new Vector3(40f, -30f, 0f);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#fff1d6"), Intensity = 1.1f });
+
+        var field = levelGenerator.AddChild("EndlessField");
+        var mesh = KitMeshes.Get("EndlessField", () => Shapes.Plane(FieldSize, FieldSize, tile: 6f, divisions: 10, name: "EndlessField"));
+        field.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = KitMaterials.Grass, CastShadows = false });
+        var slab = field.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(FieldSize, 0.2f, FieldSize);
+        slab.Center = new Vector3(0f, -0.1f, 0f);
+        field.AddComponent(new EndlessGround { bus = bus });
         return generator;
     }
 

@@ -141,7 +141,7 @@ public sealed class EndlessScenery(ChunkCatalogue catalogue, ChunkKind kind, Chu
                 n++;
                 float w = 11f, d = 9f;
                 var at = Beside(s, side, edge + 0.6f + d / 2f);
-                if (!Fits(at, 6f))
+                if (!Fits(at, d / 2f + 0.3f))
                     continue;
                 var look = n % 5 == 0 ? FacadeStyle.Brick : n % 7 == 3 ? FacadeStyle.Glass : FacadeStyle.Plaster;
                 Building(root, s, side, at, 2 + (n * 3 + variant.Seed) % 3, w, d, look, n + variant.Seed);

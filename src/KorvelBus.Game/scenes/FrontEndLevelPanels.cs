@@ -35,16 +35,18 @@ static class FrontEndLevelPanels
             ("Indoor", "INDOOR", "Ten depot runs", "door", Secondary),
             ("Endless", "ENDLESS", "A road with no end", "play", Confirm),
         ];
+        // The cards are centred across the screen and stand high enough to clear the bottom-left medium rectangle
+        // banner that this panel shows, at every window shape.
         for (int k = 0; k < modes.Length; k++)
         {
             var m = modes[k];
-            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2((k - 1) * 420, 20), new Vector2(380, 460), m.Style);
+            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2((k - 1) * 420, -130), new Vector2(380, 330), m.Style);
             card.Bind(Mode, menu.Modeselection, m.Code);
-            var icon = Box(card.Owner, m.Code + "Icon", TopCentre, TopCentre, new Vector2(0, 50), new Vector2(170, 170), ColorRgba.FromHex("#ffffff33"));
+            var icon = Box(card.Owner, m.Code + "Icon", TopCentre, TopCentre, new Vector2(0, 28), new Vector2(130, 130), ColorRgba.FromHex("#ffffff33"));
             icon.Shape = ImageShape.Circle;
             icon.Icon = m.Icon;
-            Label(card.Owner, m.Code + "Caption", m.Caption, TopCentre, TopCentre, new Vector2(0, 250), new Vector2(360, 80), 58f);
-            Label(card.Owner, m.Code + "Text", m.Text, TopCentre, TopCentre, new Vector2(0, 350), new Vector2(350, 60), 30f);
+            Label(card.Owner, m.Code + "Caption", m.Caption, TopCentre, TopCentre, new Vector2(0, 168), new Vector2(360, 80), 58f);
+            Label(card.Owner, m.Code + "Text", m.Text, TopCentre, TopCentre, new Vector2(0, 250), new Vector2(350, 60), 30f);
         }
         return panel;
     }

@@ -3,8 +3,8 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Audio;
 
-// The audio device is process-wide, like the window: these run one at a time with the window tests.
-[Collection("Window")]
+// The audio device is process-wide: these run one at a time.
+[Collection("AudioDevice")]
 public class RaylibAudioBackendTests
 {
     [LinuxFact]

@@ -2,9 +2,7 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Hosting;
 
-// Each test runs a whole game in this process, and the game keeps its singletons in statics: one at a time, with
-// the other tests that run one.
-[Collection("Window")]
+[Collection(GameRunCollection.Name)]
 public class GameLauncherTests
 {
     static (int Code, string Errors) Launch(HostOptions options)
@@ -91,6 +89,51 @@ public class GameLauncherTests
         Assert.Equal(expected, code);
         if (expected != 0)
             Assert.Contains("check.txt failed", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{ "ads": { "ShowTestAds": "yes" } }""", "section 'ads' at ShowTestAds: expected true or false")]
+    [InlineData("""{ "ads": { "showTestAds": true } }""", "section 'ads' at showTestAds: unknown field")]
+    [InlineData("""{ "ads": { "admobBannerIds": "one" } }""", "section 'ads' at admobBannerIds: expected a list of texts in quotes")]
+    [InlineData("""{ "ads": { "admobInterstitialIds": [1] } }""", "section 'ads' at admobInterstitialIds[0]: expected a text in quotes")]
+    [InlineData("""{ "ads": { "appOpenAdID": null } }""", "section 'ads' at appOpenAdID: expected a text in quotes")]
+    [InlineData("""{ "adNetwork": { "fillRate": 1.5 } }""", "section 'adNetwork' at fillRate: expected a number from 0 to 1")]
+    [InlineData("""{ "adNetwork": { "loadSeconds": "fast" } }""", "section 'adNetwork' at loadSeconds: expected a number")]
+    [InlineData("""{ "consent": { "formError": false } }""", "section 'consent' at formError: expected a text in quotes")]
+    [InlineData("""{ "consent": { "CanRequestAds": true } }""", "section 'consent' at CanRequestAds: unknown field")]
+    [InlineData("""{ "device": { "memoryMb": "lots" } }""", "section 'device' at memoryMb: expected a number or null")]
+    public void A_wrong_ads_consent_or_device_setting_is_one_message_naming_file_and_key_and_exits_2(string json, string message)
+    {
+        using var dir = new TempFolder();
+        string config = dir.File("ads.json");
+        File.WriteAllText(config, json);
+        var (code, errors) = Launch(Headless(dir) with { ConfigFile = config });
+        Assert.Equal(2, code);
+        Assert.StartsWith($"error: {config}: {message}", errors.Trim(), StringComparison.Ordinal);
+        Assert.Single(errors.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void Ads_settings_with_nulls_where_allowed_run()
+    {
+        using var dir = new TempFolder();
+        string config = dir.File("ads.json");
+        File.WriteAllText(config, """{ "consent": { "updateError": null, "formError": null }, "device": { "memoryMb": null }, "ads": { "admobBannerIds": [] } }""");
+        Assert.Equal((0, ""), Launch(Headless(dir) with { ConfigFile = config }));
+    }
+
+    [Fact]
+    public void The_consent_answer_is_kept_beside_the_save_and_the_next_launch_asks_no_more()
+    {
+        using var dir = new TempFolder();
+        string first = dir.File("first.txt");
+        File.WriteAllText(first, "within 3 expect visible ConsentDecline\nclick ConsentDecline\nwithin 3 expect scene MainMenuKorvelBusGame\n");
+        Assert.Equal((0, ""), Launch(Headless(dir) with { Frames = null, ScriptFile = first }));
+        Assert.True(File.Exists(dir.File(KorvelBus.Ads.ConsentStorage.FileName)));
+
+        string second = dir.File("second.txt");
+        File.WriteAllText(second, "within 3 expect scene MainMenuKorvelBusGame\nexpect log \"consent form not required\"\nexpect hidden ConsentForm\n");
+        Assert.Equal((0, ""), Launch(Headless(dir) with { Frames = null, ScriptFile = second }));
     }
 
     [Fact]

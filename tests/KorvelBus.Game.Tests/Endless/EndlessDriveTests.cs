@@ -35,4 +35,17 @@ public class EndlessDriveTests
             TriggerExit.Unsubscribe(count);
         }
     }
+
+    [Fact]
+    public void A_bus_driven_far_off_the_road_still_has_ground_under_it()
+    {
+        using var w = new DrivingWorld(mode: 3);
+        w.Seconds(6);
+        var start = w.Bus.Transform.Position;
+        Assert.False(VehicleLink.IsKinematic(w.Bus));
+        w.Bus.Transform.Position = start + new System.Numerics.Vector3(-180f, 1f, 40f);
+        w.Seconds(4);
+
+        Assert.InRange(w.Bus.Transform.Position.Y, -0.6f, 0.5f);
+    }
 }

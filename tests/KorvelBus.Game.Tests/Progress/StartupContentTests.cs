@@ -103,7 +103,7 @@ public class StartupContentTests
     public void A_broken_level_is_told_at_start_up_stays_locked_and_the_other_levels_still_play()
     {
         using var dir = Content("a length out of range", out string levels, out string texts);
-        FrontEndHarness.ResetStatics();
+        GameStatics.Reset();
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         var rt = host.Runtime;
         rt.Store.SetInt(SavedKeys.Levels, 10);
@@ -133,13 +133,13 @@ public class StartupContentTests
         Assert.Equal(SceneBuildOrder.GamePlay, rt.Scenes.ActiveSceneName);
         Assert.Equal(4, MainMenuKorvelBusGame.levelNo);
         host.RunSeconds(1);
-        FrontEndHarness.ResetStatics();
+        GameStatics.Reset();
     }
 
     [Fact]
     public void A_notice_that_stops_the_game_offers_only_quit()
     {
-        FrontEndHarness.ResetStatics();
+        GameStatics.Reset();
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         var rt = host.Runtime;
         StartupNotices.Of(rt).Add(new StartupNotice("This save is newer than the game", "Nothing was changed.", StopsTheGame: true));

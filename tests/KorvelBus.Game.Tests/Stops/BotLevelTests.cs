@@ -29,6 +29,9 @@ public class BotLevelTests
         Assert.False(w.Controller.levelFailPanel.ActiveSelf, $"failed after {used:0.0} s");
         Assert.True(w.Controller.levelCompletePanel.ActiveSelf, $"not complete after {used:0.0} s; door presses {GamePlayKorvelBusGame.DoorBtnPressCounter}, bus at {w.Bus.Transform.Position}");
         Assert.True(used < limit / 2f, $"took {used:0.0} s of {limit} s");
+        // It pulls into both bays straight and gently.
+        var board = ParkingScoreBoard.Instance!;
+        Assert.True(board.Pickup!.Value.Stars >= 2 && board.Drop!.Value.Stars >= 2, $"parked {board.Pickup} and {board.Drop}");
         w.Seconds(4);
         Assert.Equal(1500, w.Store.GetInt("coins"));
         Assert.Equal(level + 1, w.Store.GetInt(mode == 1 ? "levels" : "levels1"));

@@ -17,7 +17,7 @@ public sealed partial class DriveBot : IDriveBot, IFrameSystem
     const float PathSpacing = 2f;
 
     /// <summary>Metres past the parking marker the bot aims at, so the front of the bus crosses the STOP line.</summary>
-    const float PullPast = 1f;
+    const float PullPast = 0.5f;
 
     readonly List<Vector3> path = [];
     GamePlayKorvelBusGame? level;

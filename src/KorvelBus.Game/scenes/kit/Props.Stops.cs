@@ -12,6 +12,7 @@ public static partial class Props
     public static SceneObject BusStopShelter(SceneObject parent, Vector3 position)
     {
         var root = Root(parent, "BusStopShelter", position);
+        KitShadows.Blob(root, 2.5f, 1.2f, 0.4f);
         var frame = KitMeshes.Get("ShelterFrame", () =>
         {
             var b = new MeshBuilder();
