@@ -23,7 +23,9 @@ public sealed class RoofedWeather : Behaviour
     protected override void LateUpdate()
     {
         var world = PhysicsWorld.Of(Runtime);
-        bool roofed = world != null && world.Raycast(Transform.Position, Vector3.UnitY, reach, out _, staticOnly: true);
+        // Looked for from the camera the weather rides with: the weather's own box hangs above and ahead of it.
+        var from = (Transform.Parent ?? Transform).Position;
+        bool roofed = world != null && world.Raycast(from, Vector3.UnitY, reach, out _, staticOnly: true);
         if (known && roofed == Sheltered)
             return;
         known = true;
