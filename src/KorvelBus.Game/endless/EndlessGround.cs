@@ -15,7 +15,7 @@ public sealed class EndlessGround : Behaviour
     /// <summary>Metres per step; a whole number of texture tiles.</summary>
     public float snap = 60f;
 
-    public float height = -0.3f;
+    public float height = -0.5f;
 
     protected override void LateUpdate()
     {

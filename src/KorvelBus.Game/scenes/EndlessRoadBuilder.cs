@@ -62,7 +62,7 @@ public static class EndlessRoadBuilder
         for (int v = 0; v < templates.Length; v++)
         {
             int variant = v;
-            templates[v] = new Template($"{kind.Name}_{v}", root => Fill(root, EndlessChunkArt.For(catalogue, kind, variant)));
+            templates[v] = new Template($"{kind.Name}_{v}", root => Fill(root, kind.Name, EndlessChunkArt.For(catalogue, kind, variant)));
         }
         return new LevelChunkData
         {
@@ -75,7 +75,7 @@ public static class EndlessRoadBuilder
     }
 
     /// <summary>One chunk copy: a root with the baked meshes and colliders, the exit volume, coins and cars.</summary>
-    static void Fill(SceneObject root, EndlessChunkArt art)
+    static void Fill(SceneObject root, string kind, EndlessChunkArt art)
     {
         EndlessMerge.Attach(root, art.Parts);
         root.AddComponent<MeshCollider>().SetMesh(art.RoadVertices, art.RoadIndices);
@@ -83,7 +83,7 @@ public static class EndlessRoadBuilder
             Box(root, g);
         foreach (var s in art.Solids)
             Box(root, s);
-        root.AddComponent(new EndlessLane { points = art.Lane });
+        root.AddComponent(new EndlessLane { points = art.Lane, kind = kind });
 
         var exit = root.AddChild("Exit");
         DrivingShapes.Trigger(exit, art.Exit.Size, art.Exit.Centre);
