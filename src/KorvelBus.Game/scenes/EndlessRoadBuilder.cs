@@ -46,10 +46,12 @@ public static class EndlessRoadBuilder
         var field = levelGenerator.AddChild("EndlessField");
         var mesh = KitMeshes.Get("EndlessField", () => Shapes.Plane(FieldSize, FieldSize, tile: 6f, divisions: 10, name: "EndlessField"));
         field.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = KitMaterials.Grass, CastShadows = false });
-        var slab = field.AddComponent<BoxCollider>();
-        slab.Size = new Vector3(FieldSize, 0.2f, FieldSize);
-        slab.Center = new Vector3(0f, -0.1f, 0f);
-        field.AddComponent(new EndlessGround { bus = bus });
+        // The solid part is a slab the size of a chunk's ground that stays right under the bus: wheel rays and
+        // contacts on a box a kilometre wide are not precise enough to rest a bus on.
+        var floor = levelGenerator.AddChild("EndlessFloor");
+        var floorMesh = KitMeshes.Get("EndlessFloor", () => Shapes.Plane(60f, 60f, divisions: 6, name: "EndlessFloor"));
+        floor.AddComponent<MeshCollider>().SetMesh(floorMesh.Vertices, floorMesh.Indices);
+        field.AddComponent(new EndlessGround { bus = bus, floor = floor.Transform });
         return generator;
     }
 
