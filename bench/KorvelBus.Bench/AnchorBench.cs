@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using KorvelBus.Desktop.Rendering;
+using KorvelBus.Desktop.Ui;
 using KorvelBus.Engine;
 using KorvelBus.Game;
 using Raylib_cs;
@@ -10,7 +11,7 @@ namespace KorvelBus.Bench;
 
 /// <summary>
 /// The driving scene against bare Raylib, side by side in one window. "Ours" is a whole game frame: the runtime's
-/// step (the bot drives "Outdoor" level 1) and the scene renderer at the chosen preset. "Bare" draws the geometry our
+/// step (the bot drives "Outdoor" level 1), the scene renderer at the chosen preset and the HUD. "Bare" draws the geometry our
 /// renderer found visible in that same frame, one DrawMesh per renderer with a minimal sun-and-ambient shader and no
 /// runtime at all, through the same camera. The two kinds of frame alternate, so a busy machine slows both alike;
 /// the ratio of their frame rates is our overhead.
@@ -104,6 +105,9 @@ static class AnchorBench
         host.RunSeconds(8);
 
         using var renderer = new SceneRenderer(preset);
+        using var ui = new UiRenderer();
+        runtime.Screen.Width = Width;
+        runtime.Screen.Height = Height;
         var bare = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = bare;
@@ -118,8 +122,10 @@ static class AnchorBench
         var clock = new Stopwatch();
         var stepClock = new Stopwatch();
         var gatherClock = new Stopwatch();
+        var uiClock = new Stopwatch();
         var process = Process.GetCurrentProcess();
         const int warmup = 120;
+        using var sampler = new AllocationSampler();
         for (int k = 0; k < warmup + frames * 2; k++)
         {
             bool measured = k >= warmup;
@@ -139,6 +145,10 @@ static class AnchorBench
                     gatherClock.Start();
                 renderer.Draw(runtime, Width, Height);
                 gatherClock.Stop();
+                if (measured)
+                    uiClock.Start();
+                ui.Draw(runtime);
+                uiClock.Stop();
                 Raylib.EndDrawing();
                 clock.Stop();
                 if (measured)
@@ -185,6 +195,8 @@ static class AnchorBench
             else
                 anchorCpu += cpu;
         }
+        foreach (var (type, count) in sampler.Top(6))
+            Console.WriteLine($"  allocation samples: {count,4} x {type}");
         Raylib.UnloadShader(bare);
         Raylib.MemFree(material.Maps);
 
@@ -200,7 +212,7 @@ static class AnchorBench
             $"  cpu per frame, all threads: ours {oursCpu.TotalMilliseconds / ours.Count:0.0} ms, bare {anchorCpu.TotalMilliseconds / anchor.Count:0.0} ms; "
             + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms"));
+            $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls (bare: {items.Count} renderers); "
             + $"peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));

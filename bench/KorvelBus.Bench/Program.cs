@@ -19,10 +19,14 @@ static class Program
             return StartupBench.Run();
         if (args is ["startup-once"])
             return StartupBench.Once();
+        if (args is ["driving", ..])
+            return DrivingBench.Run(args[1..]);
         if (args is ["anchor", ..])
             return AnchorBench.Run(args[1..]);
         if (args is ["scene-load"])
             return SceneLoadBench.Run();
+        if (args is ["soak", ..])
+            return SoakBench.Run(args[1..]);
         if (args is ["render", ..])
             return RenderBench.Run(args[1..]);
         if (args is ["endless", ..])

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using KorvelBus.Bench.Street;
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Engine;
 using Raylib_cs;

@@ -9,7 +9,8 @@ namespace KorvelBus.Bench;
 /// Cold start-up without a window: a fresh process builds the runtime, loads the start-up scene and runs until the
 /// front end's first frame. Each sample is its own child process, since only the first build of a process pays for
 /// JIT compilation and the kit's painted textures. Reports the median of process start to the menu's first frame,
-/// and how much of it was the front-end scene's build.
+/// and how much of it was the start-up and front-end scenes (their builds and the frames until the menu shows; the
+/// consent form is answered on the frame it appears, and the start-up scene's own waits run at headless speed).
 /// </summary>
 static class StartupBench
 {
@@ -54,12 +55,17 @@ static class StartupBench
         host.Runtime.Scenes.LoadImmediately(SceneBuildOrder.StartupPosition);
         long buildStart = Stopwatch.GetTimestamp();
         host.StepFrame();
-        // The start-up scene may wait a little for consent and the ads SDK; ten seconds of game time is plenty.
+        // The start-up scene waits for the consent form (answered at once, as a quick player would) and the ads
+        // SDK; ten seconds of game time is plenty.
+        var ui = UiSystem.Of(host.Runtime);
         for (int frame = 0; host.Runtime.Scenes.ActiveSceneName != SceneBuildOrder.MainMenu; frame++)
         {
             if (frame > 600)
                 return 1;
             host.StepFrame();
+            var accept = host.Runtime.Find("ConsentAccept")?.GetComponent<Button>();
+            if (accept != null && ui.IsClickable(accept))
+                ui.TryClick(accept, out _);
         }
         double buildMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
         host.StepFrame();

@@ -20,7 +20,8 @@ public sealed class AdNetwork : IFrameSystem
         Runtime = runtime;
         Settings = settings;
         queue = new NetworkQueue(runtime.Clock);
-        random = new SeededRandom(runtime.Random.NextUInt64());
+        // A stream of its own from the run's seed: ad loads never shift the game's random numbers.
+        random = new SeededRandom(runtime.Seed ^ 0xAD5_0F_F111_2A7EUL);
         Overlay = AdsOverlay.Of(runtime);
     }
 
@@ -30,7 +31,10 @@ public sealed class AdNetwork : IFrameSystem
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Requests sent so far, for tests and the log: ad unit identifier and format, in order.</summary>
+    /// <summary>How many of the latest requests <see cref="Requests"/> keeps; a long session does not grow it.</summary>
+    public const int KeptRequests = 1024;
+
+    /// <summary>The latest requests sent, for tests and tools: ad unit identifier, format and request, in order.</summary>
     public List<(string AdUnitId, string Format, AdRequest Request)> Requests { get; } = [];
 
     /// <summary>The full-screen ad on screen now, or null.</summary>
@@ -60,6 +64,7 @@ public sealed class AdNetwork : IFrameSystem
         {
             IsInitialized = true;
             initialising = false;
+            Runtime.Log.Info("ads SDK initialised");
             foreach (var waiter in initialisationWaiters.ToArray())
                 waiter();
             initialisationWaiters.Clear();
@@ -75,6 +80,8 @@ public sealed class AdNetwork : IFrameSystem
     internal void Request(string adUnitId, string format, AdRequest request, Action served, Action<LoadAdError> failed)
     {
         ArgumentNullException.ThrowIfNull(request);
+        if (Requests.Count == KeptRequests)
+            Requests.RemoveAt(0);
         Requests.Add((adUnitId ?? "", format, request));
         queue.After(Settings.LoadSeconds, () =>
         {

@@ -94,7 +94,11 @@ public sealed class ConsentInformation : IFrameSystem
         ArgumentNullException.ThrowIfNull(completion);
         if (ConsentStatus != ConsentStatus.Required)
         {
-            queue.After(0f, () => completion(null));
+            queue.After(0f, () =>
+            {
+                runtime.Log.Info("consent form not required");
+                completion(null);
+            });
             return;
         }
         queue.After(LoadSeconds, () =>
@@ -105,6 +109,7 @@ public sealed class ConsentInformation : IFrameSystem
                 return;
             }
             FormsShown++;
+            runtime.Log.Info("consent form shown");
             AdsOverlay.Of(runtime).ShowConsentForm(accepted =>
             {
                 storage.Remember(accepted);

@@ -54,6 +54,12 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Music and long clips stream from their file instead of sitting decoded in memory.</summary>
     static bool Streams(AudioSource source, AudioClip clip) => clip.FilePath != null && (source.Bus == AudioBus.Music || clip.Length > 20f);
 
+    public void Prepare(AudioSource source)
+    {
+        if (ready && source.Clip is { FrameCount: > 0 } clip)
+            VoiceFor(source, clip);
+    }
+
     public void Play(AudioSource source)
     {
         if (!ready || source.Clip is not { FrameCount: > 0 } clip)

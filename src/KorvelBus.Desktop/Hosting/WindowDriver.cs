@@ -16,9 +16,10 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     readonly UiRenderer ui = new();
     readonly IDisposable? audio;
     int appliedFrameRate = -1;
-    bool focused = true;
+    readonly WindowPresence presence = new();
     bool closed;
     bool drewFrame;
+    int reportedScene = -1;
 
     WindowDriver(Runtime runtime, SceneRenderer renderer, IDisposable? audio)
     {
@@ -57,13 +58,23 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public void StepFrame()
     {
+        // The close button ends the loop between frames, never inside one: a scene load or an ad in progress is
+        // left, and the save (written whole at each change) stays as the last change left it.
         if (Raylib.WindowShouldClose())
         {
             closed = true;
             return;
         }
         ApplyFrameRate();
-        FollowFocus();
+        if (!presence.Follow(Runtime, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+        {
+            // In the background the game stands still, as an app sent to the background does: no time passes, no
+            // timer runs down, no physics steps. The window still takes its events, so a restore is seen at once.
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            Thread.Sleep(BackgroundPollMilliseconds);
+            return;
+        }
         WindowModes.HandleFullscreenKeys();
         Runtime.Screen.Width = Raylib.GetScreenWidth();
         Runtime.Screen.Height = Raylib.GetScreenHeight();
@@ -77,26 +88,24 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         ui.Draw(Runtime);
         Raylib.EndDrawing(); // also collects the next frame's input events
         drewFrame = true;
+        ReportFirstFrame();
         Runtime.Input.BeginFrame();
+    }
+
+    /// <summary>Says once per scene load how long after the process started its first frame was on screen.</summary>
+    void ReportFirstFrame()
+    {
+        var scenes = Runtime.Scenes;
+        if (scenes.LoadCount == reportedScene)
+            return;
+        reportedScene = scenes.LoadCount;
+        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Runtime.Log.Info($"first frame of {scenes.ActiveSceneName} drawn {since.TotalMilliseconds:0} ms after start");
     }
 
     public bool SaveScreenshot(string path)
     {
-        if (!drewFrame)
-            return false;
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        // TakeScreenshot would drop the folder from the name; read the frame back and write it where asked.
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return drewFrame && Screenshots.Save(path);
     }
 
     sealed class WindowScreenshots(WindowDriver driver) : IScreenshotService
@@ -118,15 +127,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         WindowModes.ApplyTargetFrameRate(target);
     }
 
-    void FollowFocus()
-    {
-        // Losing the focus or being minimised sends the game to the background.
-        bool now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        if (now == focused)
-            return;
-        focused = now;
-        Runtime.SetApplicationPaused(!now);
-    }
+    const int BackgroundPollMilliseconds = 30;
 
     public void Dispose()
     {

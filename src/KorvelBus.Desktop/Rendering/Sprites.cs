@@ -8,8 +8,10 @@ sealed class Sprites : IDisposable
     public Sprites()
     {
         SoftDot = Make(64, static (x, y) => Falloff(1f - (x * x + y * y)));
-        // Solid in the middle, fading over the outer half: reads as contact shadow right up to a body's sides.
-        Blob = Make(64, static (x, y) => Falloff(Math.Clamp((1f - MathF.Sqrt(x * x + y * y)) * 2f, 0f, 1f)));
+        // A rounded square, solid in the middle and fading over the outer third: stretched under a long body (a bus,
+        // a car) it still reaches the corners, where a round disc would leave the ends of the body floating; under a
+        // small round thing it reads as a soft round patch.
+        Blob = Make(64, static (x, y) => Falloff(Math.Clamp((1f - MathF.Sqrt(MathF.Sqrt(x * x * x * x + y * y * y * y))) / 0.35f, 0f, 1f)));
         Square = Make(16, static (x, y) => MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.8f ? 1f : 0f);
         Streak = Make(32, static (x, y) => Falloff(1f - x * x * 1.1f) * Falloff(1f - y * y * 0.9f));
         Sparkle = Make(64, static (x, y) =>

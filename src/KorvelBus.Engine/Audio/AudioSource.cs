@@ -48,6 +48,7 @@ public sealed class AudioSource : Component
     protected override void OnActivated()
     {
         Runtime.Audio.Register(this);
+        Runtime.Audio.Backend.Prepare(this);
         if (PlayOnAwake)
             Play();
     }

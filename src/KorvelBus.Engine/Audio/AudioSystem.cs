@@ -6,6 +6,9 @@ public interface IAudioBackend
     void Play(AudioSource source);
     void Stop(AudioSource source);
 
+    /// <summary>A source has woken in a loaded scene: load what its clip needs now, not at its first play.</summary>
+    void Prepare(AudioSource source) { }
+
     /// <summary>Called once per frame so the back end can follow volumes and loops.</summary>
     void Update(AudioSystem system) { }
 }
@@ -38,8 +41,6 @@ public sealed class AudioSystem : IFrameSystem
 
     /// <summary>The gain a back end plays <paramref name="source"/> at now.</summary>
     public float GainOf(AudioSource source) => Mixer.GainOf(source, listenerVolume);
-
-    public IReadOnlyList<AudioSource> Sources => sources;
 
     /// <summary>The global listener volume, 0 to 1.</summary>
     public float ListenerVolume

@@ -63,8 +63,6 @@ public sealed class GameSettings
         known[name] = () => check(this);
     }
 
-    public IEnumerable<string> KnownSections => known.Keys;
-
     /// <summary>
     /// Reads every section as its registered type and rejects a section nobody registered; the first mistake
     /// throws, naming the file, the section and the field.
@@ -213,6 +211,9 @@ public sealed class GameSettings
             "System.Single" or "System.Double" => "a number",
             "System.Boolean" => "true or false",
             "System.String" => "a text in quotes",
+            "System.String[]" => "a list of texts in quotes",
+            "System.Nullable`1[System.Single]" or "System.Nullable`1[System.Double]" => "a number or null",
+            "System.Nullable`1[System.Int32]" => "a whole number or null",
             _ => type,
         };
     }

@@ -40,6 +40,7 @@ public sealed class Runtime : IDisposable
         Store = services.Store ?? new InMemorySavedStore();
         Log = services.Log ?? new GameLog();
         Platform = services.Platform ?? new NullPlatformServices(Log);
+        Seed = services.Seed;
         Random = new SeededRandom(services.Seed);
         Audio = new AudioSystem(services.AudioBackend ?? new RecordingAudioBackend());
         Screen = new ScreenInfo();
@@ -55,6 +56,9 @@ public sealed class Runtime : IDisposable
     public IPlatformServices Platform { get; }
     public GameLog Log { get; }
     public SeededRandom Random { get; }
+
+    /// <summary>The run's seed, for a service that keeps a random stream of its own without drawing from <see cref="Random"/>.</summary>
+    public ulong Seed { get; }
     public AudioSystem Audio { get; }
     public ScreenInfo Screen { get; }
     public SceneManager Scenes { get; }

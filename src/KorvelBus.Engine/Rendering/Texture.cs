@@ -14,13 +14,50 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
     }
+
+    /// <summary>
+    /// A texture painted the first time its pixels are needed (usually its first draw), so a scene can hold images
+    /// it may never show without paying for them: headless runs never paint at all. <paramref name="paint"/> must
+    /// return width x height RGBA bytes; <see cref="PaintInBackground"/> starts it early on a worker thread.
+    /// </summary>
+    public Texture(string name, int width, int height, Func<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        if (width <= 0 || height <= 0)
+            throw new ArgumentException($"texture '{name}': {width}x{height} is not a size");
+        Name = name;
+        Width = width;
+        Height = height;
+        painter = new Lazy<byte[]>(() =>
+        {
+            var made = paint();
+            if (made.Length != width * height * 4)
+                throw new InvalidOperationException($"texture '{name}': {made.Length} bytes painted do not make {width}x{height} RGBA");
+            return made;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    readonly byte[]? pixels;
+    readonly Lazy<byte[]>? painter;
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The image, top row first; a painted texture paints itself on first use (and waits for a background paint).</summary>
+    public byte[] Pixels => pixels ?? painter!.Value;
+
+    /// <summary>True once the pixels exist.</summary>
+    public bool IsPainted => pixels != null || painter!.IsValueCreated;
+
+    /// <summary>Starts painting on a worker thread, so the pixels are ready by the time they are drawn.</summary>
+    public void PaintInBackground()
+    {
+        if (!IsPainted)
+            _ = Task.Run(() => painter!.Value);
+    }
 
     /// <summary>Repeat (roads, facades) or clamp (signs, liveries).</summary>
     public bool Repeat { get; set; } = true;

@@ -21,6 +21,9 @@ public sealed partial class ScenarioRunner
                 for (int k = Integer(l[1]); k > 0; k--)
                     Frame();
                 break;
+            case "stall":
+                Stall(Seconds(l[1]));
+                break;
             case "press":
                 Press(l[1], l.Count > 2 ? l[2] : null);
                 break;
@@ -65,6 +68,16 @@ public sealed partial class ScenarioRunner
     }
 
     void Frame() => stepper.StepFrame();
+
+    /// <summary>
+    /// One frame that lasted <paramref name="seconds"/> of real time, as on a machine that stalled: the clock
+    /// clamps the step, so the game sees a short frame and nothing jumps.
+    /// </summary>
+    void Stall(float seconds)
+    {
+        Runtime.Step(seconds);
+        Runtime.Input.BeginFrame();
+    }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
     void Wait(float seconds)

@@ -143,6 +143,10 @@ public sealed partial class ScenarioRunner
                 Arity(l, args, 1, 1, "wait SECONDS");
                 Seconds(l[at + 1]);
                 break;
+            case "stall":
+                Arity(l, args, 1, 1, "stall SECONDS");
+                Seconds(l[at + 1]);
+                break;
             case "frames":
                 Arity(l, args, 1, 1, "frames N");
                 if (Integer(l[at + 1]) < 0)
@@ -212,7 +216,7 @@ public sealed partial class ScenarioRunner
                 ValidateExpect(l, at, args);
                 break;
             default:
-                throw new ScenarioFailure("a command (scene, store, wait, frames, press, click, call, set, print, slide, pointer, drag, key, hold, pad, drive, app, screenshot, expect, within)", $"'{command}'");
+                throw new ScenarioFailure("a command (scene, store, wait, frames, stall, press, click, call, set, print, slide, pointer, drag, key, hold, pad, drive, app, screenshot, expect, within)", $"'{command}'");
         }
     }
 

@@ -21,6 +21,8 @@ public sealed record SaveLoadReport(SaveLoadOutcome Outcome, string? SaveKeptAs,
     /// <summary>What the player is told on screen; empty when the save was whole.</summary>
     public string Message => Outcome switch
     {
+        SaveLoadOutcome.BackupLoaded when SaveKeptAs == null =>
+            "Your save was missing, so the game loaded its backup: the progress of your latest change may be missing.",
         SaveLoadOutcome.BackupLoaded =>
             $"Your save was damaged, so the game loaded its backup: the progress of your latest change may be missing. The damaged file was kept as {Path.GetFileName(SaveKeptAs)}.",
         SaveLoadOutcome.StartedFresh =>

@@ -18,15 +18,12 @@ public sealed class Coroutine
     internal WaitKind Wait { get; set; }
     internal double ResumeAt { get; set; }
     internal long YieldFrame { get; set; }
-    internal Func<bool>? Condition { get; set; }
     internal Coroutine? Awaited { get; set; }
 
     internal enum WaitKind
     {
         NextFrame,
         ScaledTime,
-        RealTime,
-        Condition,
         Sequence,
     }
 }

@@ -60,8 +60,6 @@ public sealed class SequenceScheduler
     {
         Coroutine.WaitKind.NextFrame => true,
         Coroutine.WaitKind.ScaledTime => clock.Time + Epsilon >= co.ResumeAt,
-        Coroutine.WaitKind.RealTime => clock.UnscaledTime + Epsilon >= co.ResumeAt,
-        Coroutine.WaitKind.Condition => co.Condition!(),
         Coroutine.WaitKind.Sequence => co.Awaited!.IsDone,
         _ => true,
     };
@@ -88,14 +86,6 @@ public sealed class SequenceScheduler
                 case WaitForSeconds w:
                     co.Wait = Coroutine.WaitKind.ScaledTime;
                     co.ResumeAt = clock.Time + w.Seconds;
-                    return;
-                case WaitForSecondsRealtime r:
-                    co.Wait = Coroutine.WaitKind.RealTime;
-                    co.ResumeAt = clock.UnscaledTime + r.Seconds;
-                    return;
-                case WaitUntil u:
-                    co.Wait = Coroutine.WaitKind.Condition;
-                    co.Condition = u.Condition;
                     return;
                 case Coroutine other:
                     co.Wait = Coroutine.WaitKind.Sequence;

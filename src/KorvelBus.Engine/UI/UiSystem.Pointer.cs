@@ -21,9 +21,6 @@ public sealed partial class UiSystem
     /// <summary>The mouse rests on a widget that blocks the pointer (camera drags and world clicks should hold off).</summary>
     public bool PointerOverUi { get; private set; }
 
-    /// <summary>Whether a pointer at this screen point would land on the UI rather than the world.</summary>
-    public bool IsOverUi(Vector2 screenPoint) => HitTest(screenPoint) != null;
-
     void HandlePointers()
     {
         // Hover and pressed looks are rebuilt every frame from the pointers that are down now.

@@ -39,7 +39,7 @@ public sealed partial class AdsManager
 
     void LoadInterstitialSlot(int k, ref InterstitialAd? slot)
     {
-        if (IsLowEndDevice)
+        if (IsLowEndDevice || !ConsentAllowsAds)
             return;
         // A reload drops the slot's ad even when it was ready to show.
         slot?.Destroy();
@@ -138,7 +138,7 @@ public sealed partial class AdsManager
 
     void loadAdmobRewardedInterstitial()
     {
-        if (IsLowEndDevice)
+        if (IsLowEndDevice || !ConsentAllowsAds)
             return;
         rewardedInterstitialAD?.Destroy();
         rewardedInterstitialAD = null;
@@ -178,7 +178,7 @@ public sealed partial class AdsManager
 
     void LoadVideoAD()
     {
-        if (IsLowEndDevice)
+        if (IsLowEndDevice || !ConsentAllowsAds)
             return;
         videoAD?.Destroy();
         videoAD = null;
@@ -256,7 +256,7 @@ public sealed partial class AdsManager
 
     public void LoadAppOpenAd()
     {
-        if (IsLowEndDevice)
+        if (IsLowEndDevice || !ConsentAllowsAds)
             return;
         thisAppOpenAd?.Destroy();
         thisAppOpenAd = null;

@@ -12,9 +12,7 @@ namespace KorvelBus.Game;
 public sealed partial class AdsManager : Behaviour
 {
     // Reached by every scene through this one field.
-#pragma warning disable CA2211
     public static AdsManager? instance;
-#pragma warning restore CA2211
 
     // Settings of the build, which the start-up scene fills in (see Configure).
 #pragma warning disable IDE0052, CS0414 // the screen orientation is a setting the SDK reads on its own
@@ -43,8 +41,14 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>The low-end device rule: on, and less memory than <see cref="minRamSize"/> (exactly 2048 MB is not low-end).</summary>
     bool IsLowEndDevice => StopShowingAdsOnLowEndDevices && deviceRam < minRamSize;
 
+    /// <summary>
+    /// Consent is settled and allows ads: until the consent flow has succeeded (or after it failed) the game asks
+    /// for no ad at all, so no request ever goes out without the player's answer.
+    /// </summary>
+    bool ConsentAllowsAds => ConsentInformation.Of(Runtime).CanRequestAds();
+
     /// <summary>Fills the manager's settings the way a scene editor fills its fields.</summary>
-    internal void Configure(AdsSettings settings)
+    public void Configure(AdsSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ShowTestAds = settings.ShowTestAds;
@@ -131,7 +135,7 @@ public sealed partial class AdsManager : Behaviour
 
     BannerView? CreateBanner(BannerView? current, AdSize size, AdPosition position, bool collapsible)
     {
-        if (IsLowEndDevice)
+        if (IsLowEndDevice || !ConsentAllowsAds)
             return null;
         string id = TestAdUnits.Banner;
         current?.Destroy();
@@ -163,7 +167,7 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>A show operation: a loaded slot shows its banner again; any other gets a new banner.</summary>
     void ShowSlot(ref BannerView? view, ref bool loaded, ref bool showing, AdSize size, AdPosition position)
     {
-        if (IsLowEndDevice)
+        if (IsLowEndDevice || !ConsentAllowsAds)
             return;
         if (loaded)
         {

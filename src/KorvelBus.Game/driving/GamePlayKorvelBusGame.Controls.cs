@@ -57,6 +57,10 @@ public sealed partial class GamePlayKorvelBusGame
         Scenes.LoadScene(SceneBuildOrder.MainMenuPosition);
     }
 
+    /// <summary>
+    /// The next level of the same mode; after level 10 the front end, loaded by its name. The game's rule: a level
+    /// number above 10 goes nowhere, only the clock is set running.
+    /// </summary>
     public void Next()
     {
         Time.TimeScale = 1f;
@@ -71,6 +75,12 @@ public sealed partial class GamePlayKorvelBusGame
         }
     }
 
+    /// <summary>
+    /// Toggles the control scheme by the saved choice, not by what is on screen. The game's rule: every level starts on
+    /// the steering wheel whatever was saved, so with "arrows" saved the first press "switches" to the steering wheel
+    /// it already shows (and says "Switch Control"), and the second goes to the arrows. A saved value other than 0 or
+    /// 1 makes the button do nothing.
+    /// </summary>
     public void ChangeControl()
     {
         switch (Store.GetInt(SavedKeys.Control))

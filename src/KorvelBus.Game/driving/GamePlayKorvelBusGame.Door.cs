@@ -18,7 +18,7 @@ public sealed partial class GamePlayKorvelBusGame
         DoorButton.SetActive(false);
         int before = DoorBtnPressCounter;
         DoorBtnPressCounter++;
-        int? group = PassengerGroupIndex(MainMenuKorvelBusGame.mode, MainMenuKorvelBusGame.levelNo);
+        int? group = LevelSlots.Current;
 
         if (before == 0)
         {
@@ -49,21 +49,5 @@ public sealed partial class GamePlayKorvelBusGame
     {
         parts.Door.GetComponent<Animator>()!.Play("Open");
         DoorMusic.Play();
-    }
-
-    /// <summary>
-    /// Where a level's passenger group, waiting passengers and drop stop sit in the per-level arrays: "Outdoor"
-    /// levels first, then "Indoor". Endless mode and unknown levels have none.
-    /// </summary>
-    public static int? PassengerGroupIndex(int mode, int levelNo)
-    {
-        if (levelNo < 1 || levelNo > 10)
-            return null;
-        return mode switch
-        {
-            1 => levelNo - 1,
-            2 => levelNo + 9,
-            _ => null,
-        };
     }
 }

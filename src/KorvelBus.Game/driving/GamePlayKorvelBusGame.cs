@@ -18,9 +18,7 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     public SceneObject DriveCanvas = null!;
     public int controlNumb;
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static GamePlayKorvelBusGame? Instance;
-#pragma warning restore CA2211
     public SceneObject[] GearBox = [];
     public AudioSource Music = null!;
     public AudioSource CoinCount = null!;
@@ -44,9 +42,7 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     public TextLabel FailReasonText = null!;
     public SceneObject DoorButton = null!;
     public SceneObject EngineButton = null!;
-#pragma warning disable CA2211
     public static int DoorBtnPressCounter;
-#pragma warning restore CA2211
     public bool isComplete;
 
     /// <summary>Why the level failed, for the fail panel. A fail with no reason given is a fall: the fall zones call
@@ -73,6 +69,7 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
         Time.TargetFrameRate = 0;
         Instance = this;
         Time.TimeScale = 1f;
+        // Every level starts on the steering wheel, whatever the player last chose: the game's rule (see ChangeControl).
         VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
         SteeringBG.SetActive(true);
         DoorBtnPressCounter = 0;

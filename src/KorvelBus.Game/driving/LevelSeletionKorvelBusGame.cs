@@ -17,9 +17,7 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
     public SceneObject[] LevelModePanel = [];
     public SceneObject Environment = null!;
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static LevelSeletionKorvelBusGame? Instance;
-#pragma warning restore CA2211
     public SceneObject levelGenerator = null!;
     public SceneObject levelTime = null!;
     public SceneObject levelNo = null!;
@@ -39,6 +37,7 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
         if (mode is 1 or 2)
         {
             Environment.SetActive(true);
+            // Levels 1, 4 and 8 of both modes start in the rain.
             if (MainMenuKorvelBusGame.levelNo is 1 or 4 or 8)
                 rain.SetActive(true);
         }
@@ -84,6 +83,8 @@ public sealed class LevelSeletionKorvelBusGame : Behaviour
         if (mode == 2)
         {
             LevelModePanel[1].SetActive(true);
+            // The game's rule: an "Indoor" level switches off the "Outdoor" roots, one for each "Indoor" level; the
+            // other "Indoor" roots keep the state the scene gave them. Not a typo for levelsTwo.
             for (int k = 0; k < levelsTwo.Length; k++)
                 levels[k].SetActive(false);
             if (!HasLevel(levelsTwo, PlayerPosTwo, index))

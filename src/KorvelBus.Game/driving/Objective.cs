@@ -7,9 +7,7 @@ public sealed class Objective : Behaviour
 {
     public TextLabel ObjectiveText = null!;
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static Objective? Instance;
-#pragma warning restore CA2211
     public string[] Instructions = [];
     public SceneObject EngineBtn = null!;
 

@@ -15,9 +15,7 @@ public sealed class ParkingScoreBoard : Behaviour
     public static readonly ColorRgba StarDim = ColorRgba.FromHex("#4a5670");
 
     // Published for the stop sequence on the bus, which records each park here.
-#pragma warning disable CA2211
     public static ParkingScoreBoard? Instance;
-#pragma warning restore CA2211
 
     public SceneObject notice = null!;
     public TextLabel noticeTitle = null!;
@@ -64,8 +62,8 @@ public sealed class ParkingScoreBoard : Behaviour
             2 => "GOOD STOP",
             _ => "ROUGH STOP",
         };
-        noticeDetail.Text = score.OffLine.ToString("0.0", CultureInfo.InvariantCulture) + " m off the bay line, "
-            + MathF.Round(score.SpeedKmh).ToString("0", CultureInfo.InvariantCulture) + " km/h at the STOP line";
+        noticeDetail.Text = score.OffLine.ToString("0.0", CultureInfo.InvariantCulture) + " m off the line, "
+            + MathF.Round(score.SpeedKmh).ToString("0", CultureInfo.InvariantCulture) + " km/h at STOP";
         Light(noticeStars, 0, score.Stars);
         notice.SetActive(true);
         noticeLeft = NoticeSeconds;

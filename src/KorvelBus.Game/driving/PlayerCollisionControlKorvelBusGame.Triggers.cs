@@ -112,6 +112,8 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
         }
         else
         {
+            // The game's rule: at the drop stop only the controls panel goes; the driving buttons and the dashboard
+            // stay switched on (the bus is held and its engine off, so they move nothing).
             controller.ControlBtns.SetActive(false);
             controller.DoorButton.SetActive(true);
         }

@@ -9,9 +9,7 @@ namespace KorvelBus.Game;
 public sealed partial class PlayerCollisionControlKorvelBusGame : Behaviour
 {
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static PlayerCollisionControlKorvelBusGame? Instance;
-#pragma warning restore CA2211
     public SceneObject Player = null!;
     public SceneObject Door = null!;
     public Template CoinParticles = null!;

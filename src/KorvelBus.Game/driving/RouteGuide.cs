@@ -12,9 +12,7 @@ public sealed partial class RouteGuide : Behaviour
     const float LookAhead = 18f;
 
     // Published for the bot, which drives to the stop this guide points at.
-#pragma warning disable CA2211
     public static RouteGuide? Instance;
-#pragma warning restore CA2211
 
     /// <summary>Per level, indexed like the passenger groups.</summary>
     public StopRoute?[] routes = [];
@@ -33,7 +31,7 @@ public sealed partial class RouteGuide : Behaviour
     {
         get
         {
-            int? i = GamePlayKorvelBusGame.PassengerGroupIndex(MainMenuKorvelBusGame.mode, MainMenuKorvelBusGame.levelNo);
+            int? i = LevelSlots.Current;
             return i is int k && k < routes.Length ? routes[k] : null;
         }
     }

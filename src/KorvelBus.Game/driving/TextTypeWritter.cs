@@ -10,9 +10,7 @@ public sealed class TextTypeWritter : Behaviour
     string m_partialText = "";
     float m_cumulativeDeltaTime;
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static TextTypeWritter? Instance;
-#pragma warning restore CA2211
     TextLabel m_label = null!;
 
     protected override void Awake()

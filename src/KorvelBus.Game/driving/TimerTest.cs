@@ -11,7 +11,8 @@ namespace KorvelBus.Game;
 /// </summary>
 public sealed class TimerTest : Behaviour
 {
-    // Limits in seconds for level numbers 1 to 20; the scene's own text stands for any other number.
+    // Limits in seconds for level numbers 1 to 20; the scene's own text stands for any other number. The game's
+    // limits rise by 10 s a level up to level 13 and are shorter again from level 14: not a slip in the table.
     static readonly string[] Limits =
     [
         "270", "280", "290", "300", "310", "320", "330", "340", "350", "360",
@@ -31,9 +32,7 @@ public sealed class TimerTest : Behaviour
     public float timerSeconds;
     bool isTimer;
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static TimerTest? Instance;
-#pragma warning restore CA2211
 
     // What the labels show now; a label is rewritten only when its value changes, so steady play builds no strings.
     int shownMinutes = int.MinValue;
@@ -98,6 +97,7 @@ public sealed class TimerTest : Behaviour
         if (hitCounter == shownHits)
             return;
         shownHits = hitCounter;
+        // The game writes a full count with a leading space and 2, 1 and 0 without one; the label looks as it always has.
         HitCounttext.Text = hitCounter switch
         {
             2 => "2",

@@ -8,9 +8,7 @@ public sealed class TruckLoadKorvelBusGame : Behaviour
     public SceneObject Truck1 = null!;
     public BusChaseCamera Cam = null!;
     // Published for the other behaviours of the scene, which read the field directly.
-#pragma warning disable CA2211
     public static TruckLoadKorvelBusGame? Instance;
-#pragma warning restore CA2211
 
     protected override void Start() => Instance = this;
 }

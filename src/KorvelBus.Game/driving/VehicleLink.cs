@@ -6,8 +6,9 @@ using KorvelBus.Vehicle;
 namespace KorvelBus.Game;
 
 /// <summary>
-/// Every call the driving scene makes into the vehicle package goes through here, so the rest of the game does not
-/// depend on where the package keeps its parts.
+/// Every call the game makes into the vehicle package goes through here (the driving scene's parts, and the
+/// package-wide control scheme that the menus and the driving scene both set), so the rest of the game does not
+/// depend on where the package keeps them.
 /// </summary>
 public static class VehicleLink
 {
@@ -16,12 +17,8 @@ public static class VehicleLink
 
     public static int ControlScheme => VehicleSettings.ControlScheme;
 
-    public static void SetControlScheme(int scheme)
-    {
-        VehicleSettings.ControlScheme = scheme;
-        // The front end reads the scheme from its own setting; keep the two in step.
-        VehicleSchemeSetting.Set(scheme);
-    }
+    /// <summary>Sets the package-wide control scheme (0 arrow buttons, 2 steering wheel).</summary>
+    public static void SetControlScheme(int scheme) => VehicleSettings.ControlScheme = scheme;
 
     public static void EnableDrivingButtons(SceneObject owner, bool enabled)
     {
@@ -50,6 +47,9 @@ public static class VehicleLink
     public static string GearLabel(SceneObject bus) => Controller(bus).GearLabel;
 
     public static float SpeedKmh(SceneObject bus) => Controller(bus).SpeedKmh;
+
+    /// <summary>Makes the bus drive as <paramref name="handling"/> says.</summary>
+    public static void ApplyHandling(SceneObject bus, VehicleHandling handling) => handling.ApplyTo(Controller(bus));
 
     public static void SetKinematic(SceneObject bus, bool kinematic) => Body(bus).IsKinematic = kinematic;
 

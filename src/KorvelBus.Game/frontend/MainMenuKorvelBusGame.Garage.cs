@@ -102,6 +102,7 @@ public sealed partial class MainMenuKorvelBusGame
     {
         if (value == "select")
         {
+            // The game saves the slot i, which stays 0; the chosen bus rides into the driving scene in carNumber.
             Store.SetInt(SavedKeys.SelectedTruck, i);
             Tap();
             CarSelecitonPanel.SetActive(false);

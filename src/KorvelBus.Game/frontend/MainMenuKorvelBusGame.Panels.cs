@@ -76,13 +76,13 @@ public sealed partial class MainMenuKorvelBusGame
                 Tap();
                 Store.SetInt(SavedKeys.Control, 1);
                 Log.Info("Steering");
-                VehicleSchemeSetting.Set(VehicleSchemeSetting.SteeringWheel);
+                VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
                 break;
             case "Arrows":
                 Tap();
                 Store.SetInt(SavedKeys.Control, 0);
                 Log.Info("Arrows");
-                VehicleSchemeSetting.Set(VehicleSchemeSetting.Arrows);
+                VehicleLink.SetControlScheme(VehicleLink.ArrowButtons);
                 break;
         }
     }

@@ -12,14 +12,12 @@ public sealed partial class MainMenuKorvelBusGame : Behaviour
 {
     // Player selections: process-wide, never saved. Every scene reads and writes these fields directly, so they
     // stay plain public statics.
-#pragma warning disable CA2211
     public static int levelNo;
     public static int carNumber;
     public static int mode;
     public static int i;
 
     public static MainMenuKorvelBusGame? Instance;
-#pragma warning restore CA2211
 
     // The scene's references, in the order the scene builder fills them.
     public SceneObject MainMenuKorvelBusGamePanel = null!;

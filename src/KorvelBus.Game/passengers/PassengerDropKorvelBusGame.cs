@@ -13,6 +13,8 @@ public sealed class PassengerDropKorvelBusGame : PassengerWalker
 
     protected override string ArrivalState => "Idle";
 
+    // Each alighting passenger that arrives runs this; two that finish on the same frame both complete the level,
+    // as the game does.
     protected override IEnumerator DisableCutScene()
     {
         PlayerCollisionControlKorvelBusGame.Instance!.FinishParticles.SetActive(true);

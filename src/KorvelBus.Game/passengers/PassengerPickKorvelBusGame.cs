@@ -14,6 +14,9 @@ public sealed class PassengerPickKorvelBusGame : PassengerWalker
 
     protected override string ArrivalState => "Sit";
 
+    // Every boarding passenger runs this on sitting down: the game asks for the black screen, hands the bus back and
+    // starts the engine once per passenger. The screen still fades in only once, because playing the running
+    // "BlackScreen" again does not start it over.
     protected override IEnumerator DisableCutScene()
     {
         yield return new WaitForSeconds(SitDelay);

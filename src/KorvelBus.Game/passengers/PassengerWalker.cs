@@ -38,6 +38,8 @@ public abstract class PassengerWalker : Behaviour
     {
         if (iswalk)
             PassengerWalk.Step(Transform, destination.Transform, speed * Time.DeltaTime);
+        // The game checks the waypoints and the arrival on every frame, walking or not: a passenger left standing
+        // within reach of its route's end arrives again each frame. The scene keeps every arrival pose clear of it.
         PassengerWalk.Advance(Transform, points, ref counter, ref destination);
         if (!PassengerWalk.AtEnd(Transform, points))
             return;

@@ -3,12 +3,18 @@ using KorvelBus.Vehicle;
 
 namespace KorvelBus.Game.Scenes;
 
-/// <summary>The bus's own sounds: the engine that follows the drivetrain, the tyres and the brakes' air.</summary>
+/// <summary>The bus's own sounds: the engine that follows the drivetrain, the tyres, the brakes' air and the doors closing.</summary>
 public static class BusSounds
 {
-    public static EngineAudio Build(SceneObject bus)
+    public static EngineAudio Build(SceneObject bus, SceneObject door)
     {
         var sounds = bus.AddChild("BusSounds");
+        bus.AddComponent(new DoorCloseSound
+        {
+            Door = door.GetComponent<Animator>() ?? throw new InvalidOperationException($"'{door.Name}' has no animator"),
+            Close = GameSounds.Source(sounds, "DoorClose", GameSounds.DoorClose),
+            ClosesAt = Kit.BusModel.DoorMoveSeconds + Kit.BusModel.DoorHoldSeconds,
+        });
         var engine = bus.AddComponent(new EngineAudio
         {
             Idle = GameSounds.Source(sounds, "EngineIdle", GameSounds.EngineIdle, loop: true),

@@ -19,6 +19,8 @@ public static class DrivingBusBuilder
     {
         // Held still until the objective closes.
         var bus = VehicleLink.CreateBus(runtime, "Truck1", startKinematic: true);
+        // The bus chosen in the garage drives as its bars say.
+        VehicleLink.ApplyHandling(bus, BusSpecs.For(MainMenuKorvelBusGame.carNumber).Handling);
         // The endless road's exit volumes know the bus by the marker on each of its collider objects.
         var colliders = new List<Collider>();
         bus.GetComponentsInChildren(colliders);
@@ -64,7 +66,7 @@ public static class DrivingBusBuilder
         parts.explosionCheckPoint = Burst("explosionCheckPoint", ColorRgba.FromHex("#5fd3ff"));
         parts.BusArrivedMessage = GameSounds.Source(bus, "BusArrivedMessage", GameSounds.BusArrivedVoice, AudioBus.Voice);
         parts.AskingServicesMessage = GameSounds.Source(bus, "AskingServicesMessage", GameSounds.TicketsVoice, AudioBus.Voice);
-        BusSounds.Build(bus);
+        BusSounds.Build(bus, door);
 
         var rig = VehicleLink.CreateChaseCamera(runtime, bus);
         var driveCamera = rig.Owner.AddChild("DriveCamera");

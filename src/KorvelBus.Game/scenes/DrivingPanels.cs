@@ -41,6 +41,9 @@ public static class DrivingPanels
         var (pause, music, sound) = PausePanel(canvas, controller);
         var fail = ResultPanel(canvas, controller, "levelFailPanel", "LEVEL FAILED", ButtonRed, complete: false);
         var complete = ResultPanel(canvas, controller, "levelCompletePanel", "LEVEL COMPLETE", ButtonGreen, complete: true);
+        // Each result panel sounds its jingle as it opens.
+        fail.Panel.AddComponent(new AudioSource { Clip = GameSounds.LevelFail, PlayOnAwake = true, Volume = 0.8f });
+        complete.Panel.AddComponent(new AudioSource { Clip = GameSounds.LevelComplete, PlayOnAwake = true, Volume = 0.8f });
 
         var black = Stretch(canvas, "BlackImage", ColorRgba.Black);
         var blackImage = black.GetComponent<Image>()!;
@@ -104,14 +107,14 @@ public static class DrivingPanels
             reason = Label(box, "FailReasonText", "", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(1300, 56), 40f, TextAlign.Center, ColorRgba.FromHex("#ffb3a8"));
 
         string start = complete ? "0" : "600";
-        var earning = Row(box, AmountCaptions[0], 165, start);
-        var timer = Row(box, AmountCaptions[1], 267, complete ? "0" : "500");
-        var net = Row(box, AmountCaptions[2], 369, complete ? "0" : "400");
+        var earning = Row(box, AmountCaptions[0], 160, start);
+        var timer = Row(box, AmountCaptions[1], 258, complete ? "0" : "500");
+        var net = Row(box, AmountCaptions[2], 356, complete ? "0" : "400");
         string prefix = complete ? "LevelUp" : "LevelF";
         earning.Owner.Name = prefix + "Earnig";
         timer.Owner.Name = prefix + "Timer";
         net.Owner.Name = prefix + "NetEarning";
-        var paid = Row(box, PaidCaption, 484, "0", total: true);
+        var paid = Row(box, PaidCaption, 462, "0", total: true);
         paid.Owner.Name = prefix + "Paid";
         var (stars, notes) = ParkingCard(box, prefix);
         if (complete)
@@ -147,14 +150,14 @@ public static class DrivingPanels
     /// <summary>The parking card beside the amounts: a row of three stars for each of the level's two stops.</summary>
     static (Image[] Stars, TextLabel[] Notes) ParkingCard(SceneObject box, string prefix)
     {
-        var card = Panel(box, prefix + "ParkingCard", new Vector2(1f, 0f), new Vector2(-60, 165), new Vector2(420, 423), ColorRgba.FromHex("#1f3158"));
+        var card = Panel(box, prefix + "ParkingCard", new Vector2(1f, 0f), new Vector2(-60, 160), new Vector2(420, 406), ColorRgba.FromHex("#1f3158"));
         Label(card, "ParkingTitle", "PARKING", new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(380, 60), 44f, TextAlign.Center, Accent);
         var stars = new Image[6];
         var notes = new TextLabel[2];
-        string[] stops = ["Pickup stop", "Drop stop"];
+        string[] stops = ["Pickup", "Drop"];
         for (int row = 0; row < 2; row++)
         {
-            float y = 105 + row * 155;
+            float y = 100 + row * 150;
             Label(card, stops[row].Replace(" ", "", StringComparison.Ordinal) + "Caption", stops[row], new Vector2(0f, 0f), new Vector2(34, y), new Vector2(360, 50), 36f, TextAlign.Left);
             for (int k = 0; k < 3; k++)
                 stars[row * 3 + k] = card.AddChild(prefix + "Star" + (row * 3 + k)).AddComponent(Place(new Image

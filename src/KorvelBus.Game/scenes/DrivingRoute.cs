@@ -1,52 +1,52 @@
-using System.Numerics;
-using KorvelBus.Engine;
+using KorvelBus.Game.Kit;
 
 namespace KorvelBus.Game.Scenes;
 
-/// <summary>Walks a level's chain of segments: where the road is, and which way it heads, at any distance along it.</summary>
+/// <summary>
+/// A level's chain of segments as the kit's route walker (<see cref="RoadPath"/>), the one that also lays the road
+/// mesh: the road, the stops, the props and the bot's route all come from the same walk, so they cannot disagree.
+/// </summary>
 public static class DrivingRoute
 {
-    public readonly record struct Pose(Vector3 Position, float Yaw)
+    /// <summary>The route as a path from the origin, heading along +Z; a positive angle turns right, a grade climbs.</summary>
+    public static RoadPath PathOf(IReadOnlyList<RouteSegment> route)
     {
-        public Vector3 Forward => new(MathF.Sin(Yaw * EulerMath.Deg2Rad), 0f, MathF.Cos(Yaw * EulerMath.Deg2Rad));
-        public Vector3 Right => new(MathF.Cos(Yaw * EulerMath.Deg2Rad), 0f, -MathF.Sin(Yaw * EulerMath.Deg2Rad));
-        public Quaternion Rotation => EulerMath.FromEuler(0f, Yaw, 0f);
+        ArgumentNullException.ThrowIfNull(route);
+        var path = new RoadPath(System.Numerics.Vector3.Zero);
+        foreach (var s in route)
+        {
+            if (s.IsCurve)
+                path.Curve(s.Radius, MathF.Abs(s.Angle), s.Angle > 0f ? Turn.Right : Turn.Left, s.Grade);
+            else
+                path.Straight(s.Length, s.Grade);
+        }
+        return path;
     }
 
     /// <summary>The centre line's pose <paramref name="distance"/> metres from the start (clamped to the route).</summary>
-    public static Pose At(IReadOnlyList<RouteSegment> route, float distance)
-    {
-        var pose = new Pose(Vector3.Zero, 0f);
-        float left = MathF.Max(0f, distance);
-        foreach (var s in route)
-        {
-            float span = s.Span;
-            float take = MathF.Min(left, span);
-            pose = Advance(pose, s, take);
-            left -= take;
-            if (left <= 0f)
-                break;
-        }
-        return pose;
-    }
+    public static RoadPose At(IReadOnlyList<RouteSegment> route, float distance) => PathOf(route).Sample(distance);
 
     /// <summary>A place beside the centre line, facing along the road.</summary>
-    public static Pose At(IReadOnlyList<RouteSegment> route, RoutePlace place)
+    public static RoadPose At(IReadOnlyList<RouteSegment> route, RoutePlace place)
     {
         var centre = At(route, place.At);
         return centre with { Position = centre.Position + centre.Right * place.Offset };
     }
+}
 
-    static Pose Advance(Pose start, RouteSegment s, float distance)
+/// <summary>
+/// One level's road walked many times over: the path is laid once, so sampling the whole road (the hall, the banks,
+/// the road's clearance grid, the stops' routes) costs as much as the road is long.
+/// </summary>
+public sealed class RouteWalker(IReadOnlyList<RouteSegment> route)
+{
+    readonly RoadPath path = DrivingRoute.PathOf(route);
+
+    public RoadPose At(float distance) => path.Sample(distance);
+
+    public RoadPose At(RoutePlace place)
     {
-        if (!s.IsCurve)
-            return start with { Position = start.Position + start.Forward * distance };
-        float turn = MathF.Sign(s.Angle);
-        // The arc's centre lies to the side the road turns to.
-        var centre = start.Position + start.Right * (s.Radius * turn);
-        float swept = distance / s.Radius * EulerMath.Rad2Deg * turn;
-        float yaw = start.Yaw + swept;
-        var end = new Pose(Vector3.Zero, yaw);
-        return new Pose(centre - end.Right * (s.Radius * turn), yaw);
+        var centre = path.Sample(place.At);
+        return centre with { Position = centre.Position + centre.Right * place.Offset };
     }
 }

@@ -44,6 +44,7 @@ public static class DrivingScene
         }
 
         var bus = DrivingBusBuilder.Build(runtime, liveries);
+        bus.Bus.AddComponent<OffRoadDrag>();
         bus.Parts.DropPoint = dropPoints;
         if (poses.Length > 0)
             bus.Bus.Transform.SetPositionAndRotation(poses[0].Transform.Position, poses[0].Transform.Rotation);
@@ -59,6 +60,8 @@ public static class DrivingScene
         var holder = manager.AddComponent<TruckLoadKorvelBusGame>();
         holder.Truck1 = bus.Bus;
         holder.Cam = bus.Rig;
+
+        Storm(manager);
 
         var generator = runtime.Create("levelGenerator");
         generator.SetActive(false);
@@ -110,6 +113,20 @@ public static class DrivingScene
 
     static SceneObject Environment(Runtime runtime)
     {
+        // Outdoors: a pale-horizon day sky and a light fog; the indoor storm replaces the sky and the ambient light.
+        var settings = RenderSettings.Of(runtime);
+        settings.Sky = new SkyMaterial("Day")
+        {
+            Zenith = ColorRgba.FromHex("#4a8fe0"),
+            Horizon = ColorRgba.FromHex("#dcebf5"),
+            Ground = ColorRgba.FromHex("#9aa88e"),
+            Cloudiness = 0.25f,
+        };
+        settings.AmbientColor = ColorRgba.FromHex("#8c93a3");
+        settings.Fog = true;
+        settings.FogColor = ColorRgba.FromHex("#dcebf5");
+        settings.FogStart = 90f;
+        settings.FogEnd = 420f;
         var environment = runtime.Create("Environment");
         var sun = environment.AddChild("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(38f, -35f, 0f);
@@ -119,7 +136,32 @@ public static class DrivingScene
         return environment;
     }
 
-    /// <summary>Rain streaks and snowflakes ride in front of the chase camera, so they are always in view.</summary>
+    /// <summary>
+    /// The indoor storm: a lightning light that floods the whole scene for a moment, the storm sky and the thunder.
+    /// The behaviour does nothing outside mode 2.
+    /// </summary>
+    static void Storm(SceneObject manager)
+    {
+        var o = manager.AddChild("LightSet");
+        var flash = o.AddChild("Light2");
+        flash.Transform.LocalEulerAngles = new Vector3(70f, 20f, 0f);
+        flash.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#cfdcff"), Intensity = 1.3f });
+        flash.SetActive(false);
+        o.AddComponent(new LightSetKorvelBusGame
+        {
+            Light2 = flash,
+            mat1 = new SkyMaterial("Storm")
+            {
+                Zenith = ColorRgba.FromHex("#3b4250"),
+                Horizon = ColorRgba.FromHex("#7d8591"),
+                Ground = ColorRgba.FromHex("#4a4d52"),
+                Cloudiness = 1f,
+            },
+            Thunder = GameSounds.Source(o, "Thunder", GameSounds.Thunder),
+        });
+    }
+
+    /// <summary>Rain streaks and snowflakes ride in front of the chase camera, so they are always in view; never under a roof.</summary>
     static (SceneObject Rain, SceneObject Snow) Weather(SceneObject camera)
     {
         var rain = camera.AddChild("rain");
@@ -136,7 +178,9 @@ public static class DrivingScene
             DrivingShapes.Box(snow, "Flake", q, new Vector3(0.09f, 0.09f, 0.09f), ColorRgba.White);
         }
         // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes.
-        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.6f });
+        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.22f });
+        rain.AddComponent<RoofedWeather>();
+        snow.AddComponent<RoofedWeather>();
         rain.SetActive(false);
         snow.SetActive(false);
         return (rain, snow);

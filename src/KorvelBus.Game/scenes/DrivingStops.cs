@@ -10,9 +10,6 @@ namespace KorvelBus.Game.Scenes;
 /// </summary>
 public static class DrivingStops
 {
-    /// <summary>Slots in the per-level arrays: ten "Outdoor" levels, then ten "Indoor".</summary>
-    public const int Slots = 20;
-
     public static void Build(Runtime runtime, DrivingBusBuilder.Built bus, DrivingHud.Built hud,
         SceneObject[] levels, SceneObject[] levelsTwo, IReadOnlyList<DrivingLevel> outdoor, IReadOnlyList<DrivingLevel> indoor)
     {
@@ -26,10 +23,10 @@ public static class DrivingStops
         DrivingStopsEffects.Wire(parts);
         bus.Bus.AddComponent<Vehicle.Autopilot>();
 
-        parts.PassengerPickUp = new SceneObject[Slots];
-        parts.DummyPickUpPassenger = new SceneObject[Slots];
-        parts.DropPoint = new SceneObject[Slots];
-        var routes = new StopRoute?[Slots];
+        parts.PassengerPickUp = new SceneObject[LevelSlots.Count];
+        parts.DummyPickUpPassenger = new SceneObject[LevelSlots.Count];
+        parts.DropPoint = new SceneObject[LevelSlots.Count];
+        var routes = new StopRoute?[LevelSlots.Count];
         for (int k = 0; k < outdoor.Count && k < levels.Length; k++)
             Level(levels[k], outdoor[k], parts, seats, door, routes);
         for (int k = 0; k < indoor.Count && k < levelsTwo.Length; k++)
@@ -42,7 +39,7 @@ public static class DrivingStops
 
     static void Level(SceneObject root, DrivingLevel level, PlayerCollisionControlKorvelBusGame parts, SceneObject[] seats, Vector3 door, StopRoute?[] routes)
     {
-        if (GamePlayKorvelBusGame.PassengerGroupIndex(level.Mode, level.Level) is not int i)
+        if (LevelSlots.Of(level.Mode, level.Level) is not int i)
             return;
         var pickup = root.Transform.Find("PickupStop")!.Owner;
         var drop = root.Transform.Find("DropStop")!.Owner;
@@ -66,9 +63,10 @@ public static class DrivingStops
         int n = (int)MathF.Ceiling(level.RouteLength / spacing) + 1;
         var centre = new Vector3[n];
         var right = new Vector3[n];
+        var walker = new RouteWalker(level.Route);
         for (int k = 0; k < n; k++)
         {
-            var pose = DrivingRoute.At(level.Route, k * spacing);
+            var pose = walker.At(k * spacing);
             centre[k] = pose.Position;
             right[k] = pose.Right;
         }
@@ -83,6 +81,7 @@ public static class DrivingStops
             Drop = drop,
             DropAt = level.Drop.At,
             DropOffset = level.Drop.Offset,
+            LaneAt = level.LaneAt,
         };
     }
 
@@ -100,5 +99,11 @@ public static class DrivingStops
         guide.bus = bus;
         guide.arrow = shape;
         guide.hint = hint;
+        arrow.AddComponent(new RouteIndicatorSound
+        {
+            guide = guide,
+            bus = bus,
+            Tick = GameSounds.Source(arrow, "Indicator", GameSounds.Indicator, loop: true, volume: 0.45f),
+        });
     }
 }

@@ -20,7 +20,8 @@ static class FrontEndGaragePanel
         var back = Button(panel, "GarageBackButton", "BACK", TopLeft, TopLeft, new Vector2(60, 50), new Vector2(240, 100), Secondary, 44f);
         back.Bind(Truck, menu.truckSelection, "backfromtruck");
         Label(panel, "GarageTitle", "GARAGE", TopLeft, TopLeft, new Vector2(340, 50), new Vector2(600, 100), 80f, TextAlign.Left).Color = Accent;
-        menu.TotalCoins = CoinPill(panel, "TotalCoinsPill", nameof(MainMenuKorvelBusGame.TotalCoins), TopRight, TopRight, new Vector2(-560, 54));
+        // The balance sits left of the top-right banner the front end shows on every panel.
+        menu.TotalCoins = CoinPill(panel, "TotalCoinsPill", nameof(MainMenuKorvelBusGame.TotalCoins), TopRight, TopRight, new Vector2(-700, 54));
 
         var left = Button(panel, nameof(MainMenuKorvelBusGame.left), "", MiddleLeft, MiddleLeft, new Vector2(60, -60), new Vector2(140, 140), Primary);
         left.Shape = ImageShape.Circle;
@@ -35,9 +36,9 @@ static class FrontEndGaragePanel
         right.Bind(nameof(MainMenuKorvelBusGame.CarNumberIncrease), menu.CarNumberIncrease);
         menu.right = right.Owner;
 
-        menu.Specification = new SceneObject[ShowroomBuses.All.Count];
-        for (int k = 0; k < ShowroomBuses.All.Count; k++)
-            menu.Specification[k] = StatsCard(panel, k, ShowroomBuses.All[k]);
+        menu.Specification = new SceneObject[BusSpecs.All.Count];
+        for (int k = 0; k < BusSpecs.All.Count; k++)
+            menu.Specification[k] = StatsCard(panel, k, BusSpecs.All[k]);
 
         var tag = Box(panel, "PriceTag", BottomRight, BottomRight, new Vector2(-60, -200), new Vector2(400, 100), PanelNavy);
         tag.OutlineColor = AccentDark;
@@ -62,7 +63,7 @@ static class FrontEndGaragePanel
         menu.PopUpSuccess = Notice(panel, nameof(MainMenuKorvelBusGame.PopUpSuccess), "PURCHASED!", "Your new bus is ready to drive.", Green);
     }
 
-    static SceneObject StatsCard(SceneObject panel, int index, ShowroomBus bus)
+    static SceneObject StatsCard(SceneObject panel, int index, BusSpec bus)
     {
         // Bottom left, clear of the price tag and the buy and select buttons on the right.
         var card = Window(panel, $"Specification{index + 1}", BottomLeft, BottomLeft, new Vector2(60, -40), new Vector2(1280, 250)).Owner;
@@ -70,10 +71,11 @@ static class FrontEndGaragePanel
         name.Color = Accent;
         Label(card, $"Specification{index + 1}Tagline", bus.Tagline, TopLeft, TopLeft, new Vector2(40, 120), new Vector2(560, 50), 30f, TextAlign.Left).Color = TextSoft;
         Label(card, $"Specification{index + 1}Seats", bus.Seats, TopLeft, TopLeft, new Vector2(40, 170), new Vector2(560, 50), 30f, TextAlign.Left).Color = TextSoft;
-        StatBar(card, $"Speed{index + 1}", "SPEED", bus.Speed, new Vector2(640, 30));
-        StatBar(card, $"Acceleration{index + 1}", "ACCELERATION", bus.Acceleration, new Vector2(640, 80));
-        StatBar(card, $"Handling{index + 1}", "HANDLING", bus.Handling, new Vector2(640, 130));
-        StatBar(card, $"Capacity{index + 1}", "CAPACITY", bus.Capacity, new Vector2(640, 180));
+        // The bars are the bus's own ratings: it drives as they say.
+        StatBar(card, $"Engine{index + 1}", "ENGINE", bus.Engine, new Vector2(640, 30));
+        StatBar(card, $"TopSpeed{index + 1}", "TOP SPEED", bus.TopSpeed, new Vector2(640, 80));
+        StatBar(card, $"Steering{index + 1}", "STEERING", bus.Steering, new Vector2(640, 130));
+        StatBar(card, $"Brakes{index + 1}", "BRAKES", bus.Brakes, new Vector2(640, 180));
         card.SetActive(index == 0);
         return card;
     }

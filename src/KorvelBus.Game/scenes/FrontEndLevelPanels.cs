@@ -35,16 +35,18 @@ static class FrontEndLevelPanels
             ("Indoor", "INDOOR", "Ten depot runs", "door", Secondary),
             ("Endless", "ENDLESS", "A road with no end", "play", Confirm),
         ];
+        // The cards are centred across the screen and stand high enough to clear the bottom-left medium rectangle
+        // banner that this panel shows, at every window shape.
         for (int k = 0; k < modes.Length; k++)
         {
             var m = modes[k];
-            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2((k - 1) * 420, 20), new Vector2(380, 460), m.Style);
+            var card = Button(panel, m.Code + "Button", "", Centre, Centre, new Vector2((k - 1) * 420, -130), new Vector2(380, 330), m.Style);
             card.Bind(Mode, menu.Modeselection, m.Code);
-            var icon = Box(card.Owner, m.Code + "Icon", TopCentre, TopCentre, new Vector2(0, 50), new Vector2(170, 170), ColorRgba.FromHex("#ffffff33"));
+            var icon = Box(card.Owner, m.Code + "Icon", TopCentre, TopCentre, new Vector2(0, 28), new Vector2(130, 130), ColorRgba.FromHex("#ffffff33"));
             icon.Shape = ImageShape.Circle;
             icon.Icon = m.Icon;
-            Label(card.Owner, m.Code + "Caption", m.Caption, TopCentre, TopCentre, new Vector2(0, 250), new Vector2(360, 80), 58f);
-            Label(card.Owner, m.Code + "Text", m.Text, TopCentre, TopCentre, new Vector2(0, 350), new Vector2(350, 60), 30f);
+            Label(card.Owner, m.Code + "Caption", m.Caption, TopCentre, TopCentre, new Vector2(0, 168), new Vector2(360, 80), 58f);
+            Label(card.Owner, m.Code + "Text", m.Text, TopCentre, TopCentre, new Vector2(0, 250), new Vector2(350, 60), 30f);
         }
         return panel;
     }
@@ -70,6 +72,8 @@ static class FrontEndLevelPanels
         var buttons = new SceneObject[LevelsPerPage - 1];
         var locks = new SceneObject[LevelsPerPage - 1];
         var size = new Vector2(250, 230);
+        // Level 1 is open without any key; only a broken level file keeps it locked (the start-up notice named it).
+        bool levelOneBroken = !Scenes.GameContent.Of(page.Runtime).IsPlayable(prefix == "Outdoor" ? 1 : 2, 1);
         for (int level = 1; level <= LevelsPerPage; level++)
         {
             int column = (level - 1) % 5;
@@ -79,7 +83,7 @@ static class FrontEndLevelPanels
             b.Bind(nameof(MainMenuKorvelBusGame.LevelsSelection), menu.LevelsSelection, "Level" + level);
             Label(b.Owner, prefix + "Level" + level + "Number", level.ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, Centre, new Vector2(0, -10), new Vector2(230, 150), 110f);
             Label(b.Owner, prefix + "Level" + level + "Caption", "LEVEL", BottomCentre, BottomCentre, new Vector2(0, -14), new Vector2(230, 50), 32f);
-            if (level == 1)
+            if (level == 1 && !levelOneBroken)
                 continue;
             b.Interactable = false;
             // The lock covers the bright number completely and shows the level's number greyed under the padlock.
@@ -94,6 +98,8 @@ static class FrontEndLevelPanels
             padlock.BlocksPointer = false;
             Label(overlay.Owner, prefix + "Lock" + level + "Number", "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 BottomCentre, BottomCentre, new Vector2(0, -14), new Vector2(230, 50), 32f).Color = LockedText;
+            if (level == 1)
+                continue; // in no unlock array: nothing opens it
             buttons[level - 2] = b.Owner;
             locks[level - 2] = overlay.Owner;
         }

@@ -54,19 +54,19 @@ static class FrontEndMainPanels
         var window = Window(panel, "SettingsWindow", Centre, Centre, Vector2.Zero, new Vector2(980, 700)).Owner;
         Label(window, "SettingsTitle", "SETTINGS", TopCentre, TopCentre, new Vector2(0, 34), new Vector2(800, 90), 72f).Color = Accent;
 
-        Label(window, "MusicLabel", "MUSIC", TopLeft, TopLeft, new Vector2(70, 170), new Vector2(260, 60), 44f, TextAlign.Left);
-        var music = Slider(window, "MusicSlider", TopLeft, TopLeft, new Vector2(340, 180), new Vector2(560, 44));
+        Label(window, "MusicLabel", "MUSIC", TopLeft, TopLeft, new Vector2(70, 140), new Vector2(260, 60), 44f, TextAlign.Left);
+        var music = Slider(window, "MusicSlider", TopLeft, TopLeft, new Vector2(340, 150), new Vector2(560, 44));
         music.Bind(nameof(MainMenuKorvelBusGame.updatevolume), menu.updatevolume);
 
-        Label(window, "SoundLabel", "SOUND", TopLeft, TopLeft, new Vector2(70, 270), new Vector2(260, 60), 44f, TextAlign.Left);
-        var sound = Slider(window, "SoundSlider", TopLeft, TopLeft, new Vector2(340, 280), new Vector2(560, 44));
+        Label(window, "SoundLabel", "SOUND", TopLeft, TopLeft, new Vector2(70, 230), new Vector2(260, 60), 44f, TextAlign.Left);
+        var sound = Slider(window, "SoundSlider", TopLeft, TopLeft, new Vector2(340, 240), new Vector2(560, 44));
         sound.Bind(nameof(MainMenuKorvelBusGame.updateAudioListner), menu.updateAudioListner);
         window.AddComponent(new VolumeSliders { music = music, sound = sound, playing = menu.Music });
 
-        Label(window, "ControlsLabel", "CONTROLS", TopLeft, TopLeft, new Vector2(70, 370), new Vector2(260, 60), 44f, TextAlign.Left);
-        var steering = Button(window, "SteeringButton", "STEERING", TopLeft, TopLeft, new Vector2(340, 360), new Vector2(270, 90), Secondary, 38f);
+        Label(window, "ControlsLabel", "CONTROLS", TopLeft, TopLeft, new Vector2(70, 320), new Vector2(260, 60), 44f, TextAlign.Left);
+        var steering = Button(window, "SteeringButton", "STEERING", TopLeft, TopLeft, new Vector2(340, 310), new Vector2(270, 90), Secondary, 38f);
         steering.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "Steering");
-        var arrows = Button(window, "ArrowsButton", "ARROWS", TopLeft, TopLeft, new Vector2(630, 360), new Vector2(270, 90), Secondary, 38f);
+        var arrows = Button(window, "ArrowsButton", "ARROWS", TopLeft, TopLeft, new Vector2(630, 310), new Vector2(270, 90), Secondary, 38f);
         arrows.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "Arrows");
 
         var back = Button(window, "SettingsBackButton", "BACK", BottomCentre, BottomCentre, new Vector2(0, -50), new Vector2(320, 100), Primary, 46f);

@@ -34,6 +34,7 @@ static class FrontEndUi
     public static readonly Vector2 BottomCentre = new(0.5f, 1);
     public static readonly Vector2 BottomRight = new(1, 1);
 
+
     public readonly record struct ButtonStyle(ColorRgba Fill, ColorRgba Edge);
 
     public static readonly ButtonStyle Primary = new(Accent, AccentDark);

@@ -10,9 +10,7 @@ namespace KorvelBus.Game;
 public sealed class ObjectRotation : Behaviour
 {
     /// <summary>The last spinner to start; nothing in the game reads it.</summary>
-#pragma warning disable CA2211
     public static ObjectRotation? Instance;
-#pragma warning restore CA2211
 
     /// <summary>Degrees per second.</summary>
     public float speed;

@@ -39,11 +39,12 @@ public sealed class RoadAudio : Behaviour
         float target = Math.Clamp((slip - SlipStart) / (SlipFull - SlipStart), 0f, 1f);
         if (vehicle.BrakeInput > 0.8f && kmh > 25f)
             target = MathF.Max(target, 0.6f);
-        target *= Math.Clamp((kmh - 6f) / 10f, 0f, 1f);
+        // Rolling slowly, even a full lock only scrubs: the squeal comes in from town speeds.
+        target *= Math.Clamp((kmh - 15f) / 10f, 0f, 1f);
         squeal += (target - squeal) * MathF.Min(1f, 10f * Time.DeltaTime);
         if (squeal > 0.02f)
         {
-            Squeal.Volume = squeal;
+            Squeal.Volume = 0.7f * squeal;
             Squeal.Pitch = 0.9f + 0.2f * squeal;
             if (!Squeal.IsPlaying)
                 Squeal.Play();

@@ -3,8 +3,6 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Audio;
 
-// The audio device is process-wide, like the window: these run one at a time with the window tests.
-[Collection("Window")]
 public class RaylibAudioBackendTests
 {
     [LinuxFact]
@@ -45,6 +43,36 @@ public class RaylibAudioBackendTests
         s.Play();
         host.StepFrame();
         Assert.Equal(0, backend.VoiceCount);
+    }
+
+    [LinuxFact]
+    public void The_two_volume_sliders_reach_the_sound_card()
+    {
+        // The game keeps its singletons in statics: a game run before this one in the process must not answer for it.
+        Game.Tests.GameStatics.Reset();
+        using var backend = OpenNullDevice();
+        using var host = new HeadlessHost(new RuntimeServices { AudioBackend = backend, Catalogue = Game.GameDefinition.CreateCatalogue() });
+        Game.GameDefinition.Install(host.Runtime);
+        host.Runtime.Scenes.LoadImmediately(Game.SceneBuildOrder.StartupPosition);
+        var result = ScenarioRunner.Run(host, """
+            within 5 expect visible ConsentAccept
+            click ConsentAccept
+            within 5 expect scene MainMenuKorvelBusGame
+            frames 1
+            press MainMenuKorvelBusGameSelection setting
+            slide MusicSlider 0.25
+            slide SoundSlider 0.5
+            frames 2
+            """, "sliders");
+        Assert.True(result.Passed, result.Describe());
+        // This run's own controller (another test may be running a game of its own in this process).
+        var menus = new List<Game.MainMenuKorvelBusGame>();
+        host.Runtime.FindBehaviours(menus);
+        var menu = Assert.Single(menus);
+        var mixer = host.Runtime.Audio.Mixer;
+        // The music slider sets the music's volume, the sound slider the listener's, which the music hears too.
+        Assert.Equal(0.25f * mixer.MusicLevel * 0.5f, backend.GainOf(menu.Music) ?? -1f, 3);
+        Assert.Equal(mixer.EffectsLevel * 0.5f, backend.GainOf(menu.BtnTapSound) ?? -1f, 3);
     }
 
     static float[] Tone(float seconds)

@@ -27,6 +27,8 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number of frames, 1 or more (got '-5')", "--frames", "-5")]
     [InlineData("--frames needs a whole number of frames, 1 or more (got '1e3')", "--frames=1e3")]
     [InlineData("--seed needs a whole number", "--seed", "-1")]
+    [InlineData("--render-audio needs a file name ending in .wav (got 'mix.mp3')", "--render-audio", "mix.mp3", "--frames", "5")]
+    [InlineData("--render-audio needs --script or --frames", "--render-audio", "mix.wav")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "800")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "800x600x2")]

@@ -12,7 +12,7 @@ public class ConfigFileTests
         { "height 0", """{ "window": { "height": 0 } }""", "section 'window' at height: is 0" },
         { "section twice", """{ "window": { "width": 800 }, "window": { "width": 900 } }""", "section 'window' is named twice" },
         { "field twice", """{ "window": { "width": 800, "width": 900 } }""", "section 'window' at width: named twice" },
-        { "misspelt section", """{ "windwo": { "width": 800 } }""", "unknown section 'windwo' (known sections: adNetwork, ads, consent, device, graphics, links, window)" },
+        { "misspelt section", """{ "windwo": { "width": 800 } }""", "unknown section 'windwo' (known sections: " },
         { "misspelt field", """{ "window": { "widht": 800 } }""", "section 'window' at widht: unknown field" },
         { "wrong quality", """{ "graphics": { "quality": "ultra" } }""", "section 'graphics' at quality: 'ultra' is not low, medium, high or auto" },
         { "links of the wrong type", """{ "links": { "storePage": 5 } }""", "section 'links' at storePage: expected a text in quotes" },

@@ -24,6 +24,24 @@ public class GameLauncherTests
     }
 
     [Fact]
+    public void A_render_run_writes_the_mixed_sound_of_what_it_played()
+    {
+        using var dir = new TempFolder();
+        string wav = dir.File("mix.wav"), script = dir.File("menu.txt");
+        File.WriteAllText(script, "within 5 expect visible ConsentAccept\nclick ConsentAccept\nwithin 5 expect scene MainMenuKorvelBusGame\nwait 2\n");
+        Assert.Equal((0, ""), Launch(new HostOptions { Headless = true, ScriptFile = script, SaveDir = dir.Path, RenderAudioFile = wav }));
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        // 16-bit stereo at 44.1 kHz: at least the two seconds of the menu, and its music in them.
+        Assert.True(bytes.Length - 44 >= 2 * 44100 * 4, $"{bytes.Length} bytes");
+        var last = bytes.AsSpan(bytes.Length - 44100 * 4);
+        short loudest = 0;
+        for (int i = 0; i + 1 < last.Length; i += 2)
+            loudest = Math.Max(loudest, Math.Abs(BitConverter.ToInt16(last[i..])));
+        Assert.True(loudest > 1000, $"the last second peaks at {loudest}");
+    }
+
+    [Fact]
     public void A_second_copy_says_the_game_is_already_running()
     {
         using var dir = new TempFolder();
@@ -70,6 +88,51 @@ public class GameLauncherTests
         Assert.Equal(expected, code);
         if (expected != 0)
             Assert.Contains("check.txt failed", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{ "ads": { "ShowTestAds": "yes" } }""", "section 'ads' at ShowTestAds: expected true or false")]
+    [InlineData("""{ "ads": { "showTestAds": true } }""", "section 'ads' at showTestAds: unknown field")]
+    [InlineData("""{ "ads": { "admobBannerIds": "one" } }""", "section 'ads' at admobBannerIds: expected a list of texts in quotes")]
+    [InlineData("""{ "ads": { "admobInterstitialIds": [1] } }""", "section 'ads' at admobInterstitialIds[0]: expected a text in quotes")]
+    [InlineData("""{ "ads": { "appOpenAdID": null } }""", "section 'ads' at appOpenAdID: expected a text in quotes")]
+    [InlineData("""{ "adNetwork": { "fillRate": 1.5 } }""", "section 'adNetwork' at fillRate: expected a number from 0 to 1")]
+    [InlineData("""{ "adNetwork": { "loadSeconds": "fast" } }""", "section 'adNetwork' at loadSeconds: expected a number")]
+    [InlineData("""{ "consent": { "formError": false } }""", "section 'consent' at formError: expected a text in quotes")]
+    [InlineData("""{ "consent": { "CanRequestAds": true } }""", "section 'consent' at CanRequestAds: unknown field")]
+    [InlineData("""{ "device": { "memoryMb": "lots" } }""", "section 'device' at memoryMb: expected a number or null")]
+    public void A_wrong_ads_consent_or_device_setting_is_one_message_naming_file_and_key_and_exits_2(string json, string message)
+    {
+        using var dir = new TempFolder();
+        string config = dir.File("ads.json");
+        File.WriteAllText(config, json);
+        var (code, errors) = Launch(Headless(dir) with { ConfigFile = config });
+        Assert.Equal(2, code);
+        Assert.StartsWith($"error: {config}: {message}", errors.Trim(), StringComparison.Ordinal);
+        Assert.Single(errors.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void Ads_settings_with_nulls_where_allowed_run()
+    {
+        using var dir = new TempFolder();
+        string config = dir.File("ads.json");
+        File.WriteAllText(config, """{ "consent": { "updateError": null, "formError": null }, "device": { "memoryMb": null }, "ads": { "admobBannerIds": [] } }""");
+        Assert.Equal((0, ""), Launch(Headless(dir) with { ConfigFile = config }));
+    }
+
+    [Fact]
+    public void The_consent_answer_is_kept_beside_the_save_and_the_next_launch_asks_no_more()
+    {
+        using var dir = new TempFolder();
+        string first = dir.File("first.txt");
+        File.WriteAllText(first, "within 3 expect visible ConsentDecline\nclick ConsentDecline\nwithin 3 expect scene MainMenuKorvelBusGame\n");
+        Assert.Equal((0, ""), Launch(Headless(dir) with { Frames = null, ScriptFile = first }));
+        Assert.True(File.Exists(dir.File(KorvelBus.Ads.ConsentStorage.FileName)));
+
+        string second = dir.File("second.txt");
+        File.WriteAllText(second, "within 3 expect scene MainMenuKorvelBusGame\nexpect log \"consent form not required\"\nexpect hidden ConsentForm\n");
+        Assert.Equal((0, ""), Launch(Headless(dir) with { Frames = null, ScriptFile = second }));
     }
 
     [Fact]

@@ -96,16 +96,68 @@ public class FullDiskLogTests
     [LinuxFact]
     public void The_game_starts_and_runs_on_a_full_disk()
     {
-        using var dir = new TempFolder();
+        using var work = new TempFolder();
+        var (code, err, _) = RunOnFullDisk(work, _ => { });
+        if (code == null)
+            return;
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Contains("the game runs without it", err, StringComparison.Ordinal);
+    }
+
+    [LinuxFact]
+    public void A_save_repaired_on_a_full_disk_stops_with_the_reason_and_loses_nothing()
+    {
+        byte[] backup = [];
+        using var work = new TempFolder();
+        var (code, err, dir) = RunOnFullDisk(work, seed =>
+        {
+            using (var store = FileSavedStore.Open(seed, new GameLog()))
+            {
+                store.SetInt("coins", 100);
+                store.SetInt("coins", 200);
+            }
+            File.WriteAllText(Path.Combine(seed, FileSavedStore.FileName), "{\"version\": 1, \"val");
+            backup = File.ReadAllBytes(Path.Combine(seed, FileSavedStore.BackupFileName));
+        });
+        if (code == null)
+            return;
+        Assert.True(code == 1, $"exit {code}: {err}");
+        Assert.Contains("cannot write save file", err, StringComparison.Ordinal);
+        Assert.Contains("No space left on device", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", err, StringComparison.Ordinal);
+        // What the disk held is all still there: the backup whole, the damaged save kept aside, no half-written file.
+        Assert.Equal(backup, File.ReadAllBytes(Path.Combine(dir, FileSavedStore.BackupFileName)));
+        Assert.Single(Directory.GetFiles(dir, FileSavedStore.FileName + ".corrupt-*"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
+    /// <summary>
+    /// Copies what <paramref name="seed"/> puts in a folder onto a fresh 64 KiB tmpfs, fills it, runs the game on it
+    /// headless for 30 frames and copies the result back. Code null: this machine cannot mount one.
+    /// </summary>
+    static (int? Code, string Err, string Result) RunOnFullDisk(TempFolder work, Action<string> seed)
+    {
+        string seedDir = Path.Combine(work.Path, "seed");
+        string mountDir = Path.Combine(work.Path, "disk");
+        string result = Path.Combine(work.Path, "result");
+        Directory.CreateDirectory(seedDir);
+        Directory.CreateDirectory(mountDir);
+        seed(seedDir);
         string exe = Path.Combine(AppContext.BaseDirectory, "KorvelBus.Desktop");
         const string Script = """
             mount -t tmpfs -o size=64k tmpfs "$0" || exit 77
+            cp -a "$1/." "$0/"
             head -c 1048576 /dev/zero > "$0/filler" 2>/dev/null
-            exec "$1" --headless --frames 30 --save-dir "$0"
+            "$2" --headless --frames 30 --save-dir "$0"
+            code=$?
+            rm -f "$0/filler"
+            cp -a "$0/." "$3/"
+            exit $code
             """;
         var info = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in new[] { "-rm", "sh", "-c", Script, dir.Path, exe })
+        foreach (string a in new[] { "-rm", "sh", "-c", Script, mountDir, seedDir, exe, result })
             info.ArgumentList.Add(a);
+        Directory.CreateDirectory(result);
         Process p;
         try
         {
@@ -113,16 +165,15 @@ public class FullDiskLogTests
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            return; // no unshare on this machine
+            return (null, "", result); // no unshare on this machine
         }
         using (p)
         {
             string err = p.StandardError.ReadToEnd();
             p.WaitForExit();
             if (p.ExitCode == 77 || err.Contains("unshare:", StringComparison.Ordinal))
-                return; // mounting is not allowed here
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}");
-            Assert.Contains("the game runs without it", err, StringComparison.Ordinal);
+                return (null, err, result); // mounting is not allowed here
+            return (p.ExitCode, err, result);
         }
     }
 }

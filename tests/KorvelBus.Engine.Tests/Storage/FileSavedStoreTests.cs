@@ -114,6 +114,8 @@ public class FileSavedStoreTests
         using var reopened = Open(dir, log);
         Assert.Equal(1, reopened.GetInt("coins"));
         Assert.Contains(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("is missing", StringComparison.Ordinal));
+        Assert.Equal(SaveLoadOutcome.BackupLoaded, reopened.Report.Outcome);
+        Assert.StartsWith("Your save was missing, so the game loaded its backup", reopened.Report.Message, StringComparison.Ordinal);
     }
 
     [Fact]

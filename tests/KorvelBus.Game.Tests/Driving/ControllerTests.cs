@@ -183,6 +183,10 @@ public class ControllerTests
     {
         GamePlayKorvelBusGame.DoorBtnPressCounter = 7;
         using var w = new DrivingWorld();
+        // The player answered the consent form on an earlier launch.
+        KorvelBus.Ads.ConsentStorage.Of(w.Runtime).Remember(true);
+        KorvelBus.Ads.ConsentInformation.Of(w.Runtime).Update(new KorvelBus.Ads.ConsentRequestParameters(), _ => { });
+        w.Seconds(1);
         var ads = w.Runtime.Create("AdsManager").AddComponent<AdsManager>();
         w.Controller.Restart();
         w.Frames(2);

@@ -17,14 +17,12 @@ sealed class DrivingWorld : IDisposable
             .Add("StartUp", static _ => { })
             .Add("MainMenuKorvelBusGame", static _ => { })
             .Add(DrivingScene.Name, DrivingScene.Build);
-        GamePlayKorvelBusGame.Instance = null;
+        GameStatics.Reset();
         Host = new HeadlessHost(new RuntimeServices { Catalogue = catalogue });
-        VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
         store?.Invoke(Runtime.Store);
         MainMenuKorvelBusGame.mode = mode;
         MainMenuKorvelBusGame.levelNo = levelNo;
         MainMenuKorvelBusGame.carNumber = carNumber;
-        MainMenuKorvelBusGame.i = 0;
         Runtime.Scenes.LoadImmediately(DrivingIndex);
         Host.StepFrame();
     }

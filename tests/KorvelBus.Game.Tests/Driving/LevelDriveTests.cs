@@ -46,7 +46,7 @@ public class LevelDriveTests
         }
         Assert.True(pilot.ReachedTarget, $"{data.File}: {pilot.Remaining:0} m short of the drop stop after {limit / 2f} s");
         Assert.True(worstOffRoute < data.RoadWidth / 2f - 1.5f, $"{data.File}: {worstOffRoute:0.0} m off the lane");
-        var drop = w.Parts.DropPoint[(mode - 1) * 10 + level - 1].Transform.GetChild(0).Position;
+        var drop = w.Parts.DropPoint[LevelSlots.Of(mode, level)!.Value].Transform.GetChild(0).Position;
         Assert.True(Vector3.Distance(drop, w.Bus.Transform.Position) < 3f, $"{data.File}: stopped {Vector3.Distance(drop, w.Bus.Transform.Position):0.0} m from the drop stop");
     }
 }

@@ -28,7 +28,7 @@ sealed class FrontEndHarness : IDisposable
     /// </summary>
     public static FrontEndHarness Launch(IReadOnlyDictionary<string, int>? saved = null, GameSettings? settings = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         foreach (var (key, value) in saved ?? new Dictionary<string, int>())
             host.Runtime.Store.SetInt(key, value);
@@ -54,17 +54,6 @@ sealed class FrontEndHarness : IDisposable
                 ui.TryClick(answer, out _);
         }
         throw new Xunit.Sdk.XunitException("the game never reached the front end");
-    }
-
-    public static void ResetStatics()
-    {
-        MainMenuKorvelBusGame.levelNo = 0;
-        MainMenuKorvelBusGame.carNumber = 0;
-        MainMenuKorvelBusGame.mode = 0;
-        MainMenuKorvelBusGame.i = 0;
-        MainMenuKorvelBusGame.Instance = null;
-        AdsManager.instance = null;
-        VehicleSchemeSetting.Reset();
     }
 
     public void Press(string handler, string? code = null)
@@ -115,6 +104,6 @@ sealed class FrontEndHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
+        GameStatics.Reset();
     }
 }

@@ -217,19 +217,19 @@ public class MainMenuFlowTests
     }
 
     [Theory]
-    [InlineData("Steering", 1, VehicleSchemeSetting.SteeringWheel)]
-    [InlineData("Arrows", 0, VehicleSchemeSetting.Arrows)]
+    [InlineData("Steering", 1, VehicleLink.SteeringWheel)]
+    [InlineData("Arrows", 0, VehicleLink.ArrowButtons)]
     public void Control_codes_store_the_scheme_log_it_and_set_the_vehicle_scheme_without_changing_panels(string code, int stored, int scheme)
     {
         using var h = FrontEndHarness.Launch(new Dictionary<string, int> { [SavedKeys.Control] = 1 - stored });
         h.Press(Menu, "setting");
-        VehicleSchemeSetting.Set(-1);
+        VehicleLink.SetControlScheme(-1);
         int taps = h.Taps;
 
         h.Press(Menu, code);
 
         Assert.Equal(stored, h.Store.GetInt(SavedKeys.Control));
-        Assert.Equal(scheme, VehicleSchemeSetting.Current);
+        Assert.Equal(scheme, VehicleLink.ControlScheme);
         Assert.True(h.Runtime.Log.Contains(code, LogLevel.Debug));
         Assert.Equal("Settings", h.Shown());
         Assert.Equal(taps + 1, h.Taps);

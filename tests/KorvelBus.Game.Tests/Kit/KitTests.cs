@@ -28,6 +28,35 @@ public class KitTests
     }
 
     [Fact]
+    public void The_bus_people_and_props_stand_on_blob_shadows_for_the_low_preset()
+    {
+        using var host = new HeadlessHost();
+        var root = host.Runtime.Create("Kit");
+        SceneObject[] made =
+        [
+            BusModel.Build(root, 0),
+            PersonModel.Build(root, 0),
+            Props.Tree(root, Vector3.Zero),
+            Props.StreetLamp(root, Vector3.Zero),
+            Props.TrafficCone(root, Vector3.Zero),
+            Props.Car(root, Vector3.Zero),
+            Props.Container(root, Vector3.Zero),
+            Props.BusStopShelter(root, Vector3.Zero),
+            CarParkKit.Pillar(root, Vector3.Zero),
+            Props.StopPost(root, Vector3.Zero),
+        ];
+        foreach (var o in made)
+        {
+            var blob = o.GetComponent<BlobShadow>();
+            Assert.True(blob is { Enabled: true, Opacity: > 0.3f }, $"{o.Name} has no blob shadow");
+            Assert.True(blob!.Radius.X > 0.25f && blob.Radius.Y > 0.25f, $"{o.Name}'s blob is {blob.Radius}");
+        }
+        // The bus's disc reaches past its body both ways, so it shows beside and behind it from the chase camera.
+        var bus = made[0].GetComponent<BlobShadow>()!;
+        Assert.True(bus.Radius.X > BusLayout.Width / 2 + 0.5f && bus.Radius.Y > BusLayout.Length / 2 + 1f);
+    }
+
+    [Fact]
     public void The_gallery_runs_its_turntables_and_animations()
     {
         using var host = Gallery();

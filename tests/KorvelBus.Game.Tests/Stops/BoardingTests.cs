@@ -121,5 +121,5 @@ public class BoardingTests
     [InlineData(2, 11, null)]
     [InlineData(4, 1, null)]
     public void Each_level_has_its_own_passenger_group(int mode, int level, int? index) =>
-        Assert.Equal(index, GamePlayKorvelBusGame.PassengerGroupIndex(mode, level));
+        Assert.Equal(index, LevelSlots.Of(mode, level));
 }

@@ -10,10 +10,10 @@ public class StopContentTests
     {
         using var w = new DrivingWorld();
         var parts = w.Parts;
-        Assert.Equal(20, parts.PassengerPickUp.Length);
-        Assert.Equal(20, parts.DummyPickUpPassenger.Length);
-        Assert.Equal(20, parts.DropPoint.Length);
-        for (int i = 0; i < 20; i++)
+        Assert.Equal(LevelSlots.Count, parts.PassengerPickUp.Length);
+        Assert.Equal(LevelSlots.Count, parts.DummyPickUpPassenger.Length);
+        Assert.Equal(LevelSlots.Count, parts.DropPoint.Length);
+        for (int i = 0; i < LevelSlots.Count; i++)
         {
             var group = parts.PassengerPickUp[i];
             Assert.False(group.ActiveSelf);

@@ -10,6 +10,7 @@ sealed class PropWorld : IDisposable
 
     public PropWorld(ulong seed = 1)
     {
+        GameStatics.Reset();
         Host = new HeadlessHost(new RuntimeServices { Seed = seed });
     }
 

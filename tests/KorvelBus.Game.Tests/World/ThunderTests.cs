@@ -8,8 +8,8 @@ public class ThunderTests
 
     static Storm Make(int mode, ulong seed)
     {
-        MainMenuKorvelBusGame.mode = mode;
         var w = new PropWorld(seed);
+        MainMenuKorvelBusGame.mode = mode;
         var o = w.Runtime.Create("LightSet");
         var flash = o.AddChild("Light2");
         flash.SetActive(false);

@@ -17,7 +17,7 @@ public sealed partial class DriveBot : IDriveBot, IFrameSystem
     const float PathSpacing = 2f;
 
     /// <summary>Metres past the parking marker the bot aims at, so the front of the bus crosses the STOP line.</summary>
-    const float PullPast = 1f;
+    const float PullPast = 0.5f;
 
     readonly List<Vector3> path = [];
     GamePlayKorvelBusGame? level;
@@ -134,7 +134,7 @@ public sealed partial class DriveBot : IDriveBot, IFrameSystem
         path.Clear();
         float start = MathF.Max(0f, route.Along(from) - PathSpacing);
         for (float s = start; s < at; s += PathSpacing)
-            path.Add(route.PointAt(s, offset));
+            path.Add(route.PointAt(s, route.LaneAt?.Invoke(s, offset) ?? offset));
         var marker = stop.Transform.GetChild(0);
         path.Add(marker.Position);
         path.Add(marker.Position + marker.Forward * PullPast);

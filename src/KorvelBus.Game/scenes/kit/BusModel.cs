@@ -36,6 +36,8 @@ public static class BusModel
     public static SceneObject Build(SceneObject parent, int liveryIndex)
     {
         var root = parent.AddChild("Bus");
+        // The disc fades towards its edge, so it reaches well past the body to show beside and behind it.
+        KitShadows.Blob(root, BusLayout.Width / 2 + 1.1f, BusLayout.Length / 2 + 1.6f, 0.75f);
         var livery = new Material("Livery") { MainTexture = KitMaterials.Livery(liveryIndex) };
 
         KitMaterials.AddRenderer(Child(root, BodyName, Vector3.Zero), BodyMesh(), livery);

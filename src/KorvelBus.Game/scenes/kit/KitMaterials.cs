@@ -100,11 +100,19 @@ public static class KitMaterials
         MainTexture = Texture("HazardStripes", () => TextureFactory.HazardStripes()),
     });
 
-    /// <summary>The livery atlas of bus <paramref name="index"/> (0..3), painted once.</summary>
+    /// <summary>
+    /// The livery atlas of bus <paramref name="index"/> (0..3). Each is a large image, so it is painted once, the first
+    /// time it is drawn, and started on a worker thread as soon as it is asked for.
+    /// </summary>
     public static Texture Livery(int index)
     {
         var livery = BusLivery.All[((index % BusLivery.All.Length) + BusLivery.All.Length) % BusLivery.All.Length];
-        return Texture("Livery" + livery.Name, livery.Paint);
+        return Texture("Livery" + livery.Name, () =>
+        {
+            var texture = new Texture("Livery" + livery.Name, BusLivery.TextureSize, BusLivery.TextureSize, () => livery.Paint().Pixels) { Repeat = false };
+            texture.PaintInBackground();
+            return texture;
+        });
     }
 
     public static MeshRenderer AddRenderer(SceneObject target, Mesh mesh, Material material)

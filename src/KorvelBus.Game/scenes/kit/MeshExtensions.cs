@@ -14,16 +14,4 @@ public static class MeshExtensions
         b.Append(mesh, transform);
         return b.Build(mesh.Name);
     }
-
-    /// <summary>One mesh from several, each with a colour carried by its vertices (for props drawn with one material).</summary>
-    public static Mesh Combine(string name, params (Mesh Mesh, Matrix4x4 Transform, ColorRgba Color)[] parts)
-    {
-        var b = new MeshBuilder();
-        foreach (var (mesh, transform, color) in parts)
-        {
-            b.Color = color;
-            b.Append(mesh, transform);
-        }
-        return b.Build(name);
-    }
 }

@@ -41,6 +41,7 @@ public static class PersonModel
     public static SceneObject Build(SceneObject parent, PersonLook look, string name)
     {
         var root = parent.AddChild(name);
+        KitShadows.Blob(root, 0.45f, 0.4f, 0.5f);
         var hips = Child(root, "Hips", new Vector3(0, HipHeight, 0));
         var rig = new Rig { Hips = hips.Transform };
 

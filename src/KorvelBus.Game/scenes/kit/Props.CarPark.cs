@@ -17,6 +17,7 @@ public static class CarParkKit
     public static SceneObject Pillar(SceneObject parent, Vector3 position, float height = 3.2f)
     {
         var root = Root(parent, "Pillar", position);
+        KitShadows.Blob(root, 0.55f, 0.55f, 0.4f);
         var mesh = KitMeshes.Get($"Pillar:{height}", () => Shapes.Box(new Vector3(0.6f, height, 0.6f), tile: 1.5f).Translated(new Vector3(0, height / 2, 0)));
         KitMaterials.Part(root, "Shaft", mesh, KitMaterials.Concrete);
         var band = KitMeshes.Get("PillarBand", () => Shapes.Box(new Vector3(0.64f, 0.8f, 0.64f), tile: 0.4f).Translated(new Vector3(0, 0.4f, 0)));

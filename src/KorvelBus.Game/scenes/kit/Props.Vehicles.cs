@@ -12,6 +12,7 @@ public static partial class Props
     public static SceneObject Car(SceneObject parent, Vector3 position, int colorIndex = 0)
     {
         var root = Root(parent, "Car", position);
+        KitShadows.Blob(root, 1.5f, 2.8f, 0.6f);
         var paint = KitMaterials.Colour("CarPaint" + colorIndex, KitPalette.Pick(KitPalette.CarColors, colorIndex));
         var body = KitMeshes.Get("CarBody", () => Shapes.RoundedBox(new Vector3(1.76f, 0.72f, 4.0f), 0.22f, 2).Translated(new Vector3(0, 0.62f, 0)));
         KitMaterials.Part(root, "Body", body, paint);

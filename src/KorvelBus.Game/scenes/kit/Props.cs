@@ -93,6 +93,7 @@ public static partial class Props
     public static SceneObject Tree(SceneObject parent, Vector3 position, int variant = 0)
     {
         var root = Root(parent, "Tree", position);
+        KitShadows.Blob(root, 1.7f, 1.7f, 0.45f);
         int v = ((variant % 3) + 3) % 3;
         var trunk = KitMeshes.Get("TreeTrunk" + v, () => Shapes.Cone(v == 2 ? 0.22f : 0.18f, v == 1 ? 3.2f : 2.4f, 6));
         KitMaterials.Part(root, "Trunk", trunk, KitMaterials.Colour("Trunk", KitPalette.Trunk));
@@ -123,6 +124,7 @@ public static partial class Props
     public static SceneObject StreetLamp(SceneObject parent, Vector3 position, bool withLight = false)
     {
         var root = Root(parent, "StreetLamp", position);
+        KitShadows.Blob(root, 0.5f, 0.5f, 0.5f);
         var pole = KitMeshes.Get("LampPole", () =>
         {
             var b = new MeshBuilder();
@@ -147,6 +149,7 @@ public static partial class Props
     public static SceneObject TrafficCone(SceneObject parent, Vector3 position)
     {
         var root = Root(parent, "TrafficCone", position);
+        KitShadows.Blob(root, 0.32f, 0.32f, 0.45f);
         var mesh = KitMeshes.Get("TrafficCone", () =>
         {
             var white = ColorRgba.White;
@@ -195,6 +198,7 @@ public static partial class Props
     public static SceneObject Container(SceneObject parent, Vector3 position, int colorIndex = 0)
     {
         var root = Root(parent, "Container", position);
+        KitShadows.Blob(root, 1.5f, 3.4f, 0.5f);
         var mesh = KitMeshes.Get("Container", () => Shapes.Box(new Vector3(2.44f, 2.59f, 6.06f), tile: 2.44f).Translated(new Vector3(0, 1.295f, 0)));
         KitMaterials.Part(root, "Box", mesh, KitMaterials.Corrugated(KitPalette.Pick(KitPalette.ContainerColors, colorIndex)));
         return root;

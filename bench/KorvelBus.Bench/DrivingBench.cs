@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using KorvelBus.Engine;
+using KorvelBus.Game;
+
+namespace KorvelBus.Bench;
+
+/// <summary>
+/// The real driving scene headless: the bot plays a level (or the endless road) and every frame's simulation is
+/// timed. Reports the median and 99th percentile frame cost, bytes allocated per frame, garbage collections, and
+/// which types the runtime saw allocated (sampled about every 100 KB), so an allocation in steady play can be found.
+/// Usage: driving [mode=1] [level=1] [seconds=60].
+/// </summary>
+static class DrivingBench
+{
+    public static int Run(string[] args)
+    {
+        int mode = 1, level = 1;
+        double seconds = 60;
+        foreach (var a in args)
+        {
+            var (key, value) = a.IndexOf('=', StringComparison.Ordinal) is int k and > 0 ? (a[..k], a[(k + 1)..]) : (a, "");
+            switch (key)
+            {
+                case "mode": mode = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "level": level = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "seconds": seconds = double.Parse(value, CultureInfo.InvariantCulture); break;
+                default:
+                    Console.Error.WriteLine($"driving: unknown argument '{a}' (mode=N level=N seconds=S)");
+                    return 2;
+            }
+        }
+
+        using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
+        var runtime = host.Runtime;
+        GameDefinition.Install(runtime);
+        MainMenuKorvelBusGame.mode = mode;
+        MainMenuKorvelBusGame.levelNo = level;
+        MainMenuKorvelBusGame.carNumber = 1;
+        long loadStart = Stopwatch.GetTimestamp();
+        runtime.Scenes.LoadImmediately(SceneBuildOrder.GamePlay);
+        double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+        host.StepFrame();
+        runtime.GetModule<IDriveBot>()?.SetDriving(true);
+        // The objective types and closes; the bot pulls away and the JIT settles.
+        host.RunSeconds(10);
+
+        int frames = (int)(seconds / HeadlessHost.FrameStep);
+        var times = new double[frames];
+        using var listener = new AllocationSampler();
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < frames; k++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.StepFrame();
+            times[k] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        gen0 = GC.CollectionCount(0) - gen0;
+        gen2 = GC.CollectionCount(2) - gen2;
+        Array.Sort(times);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"driving mode {mode} level {level}: {frames} frames ({seconds:0} s of play), {runtime.Objects.Count} objects; scene built in {loadMs:0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  frame: median {times[frames / 2]:0.000} ms, p99 {times[frames * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms; "
+            + $"{(double)bytes / frames:0.0} bytes allocated per frame; collections: {gen0} gen0, {gen2} gen2"));
+        foreach (var (type, count) in listener.Top(8))
+            Console.WriteLine($"  allocation samples: {count,4} x {type}");
+        return 0;
+    }
+}
