@@ -49,7 +49,7 @@ static class EndlessBench
                 warm.DriveTo(10);
                 warm.Sample(null, warmSeconds: 2.5);
                 warm.CarryTo(200);
-                warm.Release();
+                warm.Hold();
             }
             return Measure(target, renderer);
         }
@@ -235,8 +235,6 @@ static class EndlessBench
             TriggerExit.Unsubscribe(count);
             Host.RunFrames(30);
         }
-
-        public void Release() => Hold();
 
         public int DestroySwitchedOff()
         {
