@@ -3,9 +3,6 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Audio;
 
-// The audio device is process-wide, and one of these runs the whole game in this process: they run one at a time,
-// with the other tests that run the game.
-[Collection(GameRunCollection.Name)]
 public class RaylibAudioBackendTests
 {
     [LinuxFact]
