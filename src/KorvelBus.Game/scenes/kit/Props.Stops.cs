@@ -42,6 +42,10 @@ public static partial class Props
         glassPart.GetComponent<MeshRenderer>()!.CastShadows = false;
         var sign = Sign(root, new Vector3(2.6f, 0, 0.6f), busStop: true);
         sign.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // face along the road
+        // A bus that mounts the pavement stops against the shelter, not in it.
+        var solid = root.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(4.4f, 2.6f, 1.9f);
+        solid.Center = new Vector3(0f, 1.3f, -0.1f);
         return root;
     }
 
