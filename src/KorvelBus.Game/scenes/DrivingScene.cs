@@ -180,9 +180,11 @@ public static class DrivingScene
         var snow = camera.AddChild("snow");
         snow.Transform.LocalPosition = new Vector3(0f, 7f, 12f);
         snow.AddComponent(ParticlePresets.Snow());
-        // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes.
-        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.22f });
-        rain.AddComponent<RoofedWeather>();
+        // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes, and
+        // softens to a drumming under a roof.
+        var rainLoop = rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.22f });
+        var roof = rain.AddComponent<RoofedWeather>();
+        rain.AddComponent(new RainSound { Rain = rainLoop, Roof = roof });
         snow.AddComponent<RoofedWeather>();
         rain.SetActive(false);
         snow.SetActive(false);
