@@ -40,7 +40,8 @@ public sealed partial class UiSystem
         ref var m = ref slots[MouseSlot];
         if (input.GetMouseButtonDown(0))
             Press(ref m, mouse);
-        if (m.Pressed != null)
+        // A button let go of this frame no longer looks (or acts) pressed, unless it went down in this frame too.
+        if (m.Pressed != null && (input.GetMouseButton(0) || input.GetMouseButtonDown(0)))
             Follow(ref m, mouse);
         if (input.GetMouseButtonUp(0) || (m.Pressed != null && !input.GetMouseButton(0) && !input.GetMouseButtonDown(0)))
             Release(ref m, mouse);
@@ -57,7 +58,7 @@ public sealed partial class UiSystem
             ref var slot = ref slots[s];
             if (touch.Phase == TouchPhase.Began || tapped)
                 Press(ref slot, touch.Position);
-            if (slot.Pressed != null)
+            if (slot.Pressed != null && (touch.Phase != TouchPhase.Ended || tapped))
                 Follow(ref slot, touch.Position);
             if (touch.Phase == TouchPhase.Ended)
             {

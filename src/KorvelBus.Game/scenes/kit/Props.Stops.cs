@@ -81,9 +81,10 @@ public static partial class Props
     /// <summary>
     /// The lasting paint of a bus bay, lying on the road, for a bus driving in along +Z: a double yellow kerb line
     /// along the kerb side (+X), a thick white STOP line across the bay at <paramref name="stopLine"/> and the word
-    /// STOP just before it, long letters that read from the driver's seat.
+    /// STOP just before it, long letters that read from the driver's seat; and the STOP post beside the line,
+    /// <paramref name="postX"/> to the kerb side (put it on the pavement, clear of a bus tucked in to the kerb).
     /// </summary>
-    public static SceneObject StopBayPaint(SceneObject parent, Vector3 position, float width, float length, float stopLine)
+    public static SceneObject StopBayPaint(SceneObject parent, Vector3 position, float width, float length, float stopLine, float postX)
     {
         var root = Root(parent, "StopBayPaint", position);
         const float y = 0.025f;
@@ -118,7 +119,7 @@ public static partial class Props
         });
         var wordPart = KitMaterials.Part(root, "StopWord", word, KitMaterials.Paint);
         wordPart.GetComponent<MeshRenderer>()!.CastShadows = false;
-        StopPost(root, new Vector3(width / 2 + 0.9f, 0f, stopLine));
+        StopPost(root, new Vector3(postX, 0f, stopLine));
         return root;
     }
 
