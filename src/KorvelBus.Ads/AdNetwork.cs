@@ -31,7 +31,10 @@ public sealed class AdNetwork : IFrameSystem
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Requests sent so far, for tests and the log: ad unit identifier and format, in order.</summary>
+    /// <summary>How many of the latest requests <see cref="Requests"/> keeps; a long session does not grow it.</summary>
+    public const int KeptRequests = 1024;
+
+    /// <summary>The latest requests sent, for tests and tools: ad unit identifier, format and request, in order.</summary>
     public List<(string AdUnitId, string Format, AdRequest Request)> Requests { get; } = [];
 
     /// <summary>The full-screen ad on screen now, or null.</summary>
@@ -77,6 +80,8 @@ public sealed class AdNetwork : IFrameSystem
     internal void Request(string adUnitId, string format, AdRequest request, Action served, Action<LoadAdError> failed)
     {
         ArgumentNullException.ThrowIfNull(request);
+        if (Requests.Count == KeptRequests)
+            Requests.RemoveAt(0);
         Requests.Add((adUnitId ?? "", format, request));
         queue.After(Settings.LoadSeconds, () =>
         {

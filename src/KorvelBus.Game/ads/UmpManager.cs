@@ -53,8 +53,8 @@ public sealed class UmpManager : Behaviour
             MoveOn();
             return;
         }
-        var ads = AdsManager.instance;
-        if (ConsentInformation.Of(Runtime).CanRequestAds() && ads != null && ads.Stage != BehaviourStage.Destroyed)
+        var ads = LiveAdsManager();
+        if (ConsentInformation.Of(Runtime).CanRequestAds() && ads != null)
         {
             Step = ConsentStep.StartingAds;
             ads.InitializeAdmob();
@@ -63,6 +63,20 @@ public sealed class UmpManager : Behaviour
         // Ads may not be requested here (or no ad manager came with the scene): the game goes on without them.
         Log.Info("ads may not be requested: starting without the ads SDK");
         MoveOn();
+    }
+
+    /// <summary>
+    /// The ad manager through its static <see cref="AdsManager.instance"/>; when that one belongs to another runtime
+    /// of the process (tests run several games at once), this game's own live manager.
+    /// </summary>
+    AdsManager? LiveAdsManager()
+    {
+        var ads = AdsManager.instance;
+        if (ads != null && ads.Stage != BehaviourStage.Destroyed && ads.Runtime == Runtime)
+            return ads;
+        var found = new List<AdsManager>();
+        Runtime.FindBehaviours(found);
+        return found.Count > 0 ? found[0] : null;
     }
 
     void MoveOn()

@@ -59,7 +59,8 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     public bool IsPaused { get; private set; }
 
     /// <summary>The level is being played: not paused and not ended. Only then does the countdown run.</summary>
-    public bool IsPlaying => !LevelEnded && !IsPaused && !pausePanel.ActiveSelf;
+    /// <remarks>A full-screen ad over the level (the one the loading screen asked for) holds the clock too.</remarks>
+    public bool IsPlaying => !LevelEnded && !IsPaused && !pausePanel.ActiveSelf && Runtime.GetModule<KorvelBus.Ads.AdsOverlay>() is not { CoversGame: true };
 
     protected override void Start()
     {

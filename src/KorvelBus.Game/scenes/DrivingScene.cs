@@ -106,7 +106,14 @@ public static class DrivingScene
         c.DoorButton = hud.DoorButton;
         c.EngineButton = hud.EngineButton;
         Sounds(manager, c);
-        panels.PausePanel.AddComponent(new VolumeSliders { music = panels.MusicSlider, sound = panels.SoundSlider, playing = c.Music });
+        panels.PausePanel.AddComponent(new VolumeSliders
+        {
+            music = panels.MusicSlider,
+            sound = panels.SoundSlider,
+            playing = c.Music,
+            musicValue = panels.MusicSlider.Owner.GetComponentInChildren<TextLabel>(),
+            soundValue = panels.SoundSlider.Owner.GetComponentInChildren<TextLabel>(),
+        });
         DrivingStops.Build(runtime, bus, hud, levels, levelsTwo, outdoor, indoor);
         DrivingStopsScore.Build(hud.Canvas, panels);
     }
@@ -161,25 +168,23 @@ public static class DrivingScene
         });
     }
 
-    /// <summary>Rain streaks and snowflakes ride in front of the chase camera, so they are always in view; never under a roof.</summary>
+    /// <summary>
+    /// Rain and snow are particle systems that ride with the chase camera, in a box above and ahead of it, so they
+    /// always fall in view, and never under a roof; the quality preset scales how many there are.
+    /// </summary>
     static (SceneObject Rain, SceneObject Snow) Weather(SceneObject camera)
     {
         var rain = camera.AddChild("rain");
-        var rainFall = rain.AddComponent(new WeatherFall { speed = 16f, drift = 1.5f });
+        rain.Transform.LocalPosition = new Vector3(0f, 9f, 12f);
+        rain.AddComponent(ParticlePresets.Rain());
         var snow = camera.AddChild("snow");
-        var snowFall = snow.AddComponent(new WeatherFall { speed = 2.2f, drift = 0.6f });
-        // A fixed seed: the weather looks the same every run and takes nothing from the run's own random source.
-        var random = new SeededRandom(7);
-        for (int k = 0; k < 70; k++)
-        {
-            var p = new Vector3(random.Range(-8f, 8f), random.Range(rainFall.bottom, rainFall.top), random.Range(3f, 17f));
-            DrivingShapes.Box(rain, "Drop", p, new Vector3(0.03f, 0.7f, 0.03f), ColorRgba.FromHex("#b8d4f0B0"));
-            var q = new Vector3(random.Range(-8f, 8f), random.Range(snowFall.bottom, snowFall.top), random.Range(3f, 17f));
-            DrivingShapes.Box(snow, "Flake", q, new Vector3(0.09f, 0.09f, 0.09f), ColorRgba.White);
-        }
-        // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes.
-        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.22f });
-        rain.AddComponent<RoofedWeather>();
+        snow.Transform.LocalPosition = new Vector3(0f, 7f, 12f);
+        snow.AddComponent(ParticlePresets.Snow());
+        // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes, and
+        // softens to a drumming under a roof.
+        var rainLoop = rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.22f });
+        var roof = rain.AddComponent<RoofedWeather>();
+        rain.AddComponent(new RainSound { Rain = rainLoop, Roof = roof });
         snow.AddComponent<RoofedWeather>();
         rain.SetActive(false);
         snow.SetActive(false);

@@ -99,5 +99,11 @@ public static class DrivingStops
         guide.bus = bus;
         guide.arrow = shape;
         guide.hint = hint;
+        arrow.AddComponent(new RouteIndicatorSound
+        {
+            guide = guide,
+            bus = bus,
+            Tick = GameSounds.Source(arrow, "Indicator", GameSounds.Indicator, loop: true, volume: 0.45f),
+        });
     }
 }

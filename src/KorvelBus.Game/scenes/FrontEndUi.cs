@@ -34,11 +34,6 @@ static class FrontEndUi
     public static readonly Vector2 BottomCentre = new(0.5f, 1);
     public static readonly Vector2 BottomRight = new(1, 1);
 
-    /// <summary>
-    /// Half the width of the medium rectangle banner, in reference pixels: dialogs of panels that show the banner
-    /// bottom-left move right by it, so they are centred in the room the banner leaves.
-    /// </summary>
-    public static readonly float BesideRectangle = KorvelBus.Ads.AdSize.MediumRectangle.Width * KorvelBus.Ads.AdsOverlay.ReferencePixelsPerDp / 2f;
 
     public readonly record struct ButtonStyle(ColorRgba Fill, ColorRgba Edge);
 

@@ -95,6 +95,27 @@ public class TimerTests
     }
 
     [Fact]
+    public void The_countdown_holds_while_a_full_screen_ad_covers_the_level()
+    {
+        using var w = new DrivingWorld(mode: 1, levelNo: 1);
+        w.Seconds(10.2);
+        var network = KorvelBus.Ads.AdNetwork.Of(w.Runtime);
+        KorvelBus.Ads.InterstitialAd? ad = null;
+        KorvelBus.Ads.InterstitialAd.Load(network, KorvelBus.Ads.TestAdUnits.Interstitial, new KorvelBus.Ads.AdRequest(), (loaded, _) => ad = loaded);
+        w.Seconds(network.Settings.LoadSeconds + 0.05);
+        float before = w.Timer.timer;
+        ad!.Show();
+        w.Seconds(3);
+        Assert.Equal(before, w.Timer.timer);
+        w.Seconds(3);
+        Assert.True(w.Runtime.Find("AdClose")!.ActiveInHierarchy);
+        var close = w.Runtime.Find("AdClose")!.GetComponent<KorvelBus.Engine.Button>()!;
+        Assert.True(KorvelBus.Engine.UiSystem.Of(w.Runtime).TryClick(close, out _));
+        w.Seconds(1);
+        Assert.True(w.Timer.timer < before - 0.9f);
+    }
+
+    [Fact]
     public void A_short_limit_paused_past_its_end_never_fails()
     {
         using var w = new DrivingWorld();

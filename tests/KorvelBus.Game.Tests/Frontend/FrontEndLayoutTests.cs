@@ -2,7 +2,10 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Game.Tests.Frontend;
 
-/// <summary>The front end's dialogs and cards sit in the middle of the screen at every window shape the game supports.</summary>
+/// <summary>
+/// The front end's dialogs and cards sit in the middle of the screen at every window shape the game supports; on the
+/// panels that show the bottom-left rectangle banner, in the middle of the room right of it.
+/// </summary>
 public class FrontEndLayoutTests
 {
     [Theory]
@@ -17,6 +20,7 @@ public class FrontEndLayoutTests
         var ui = h.Ui;
         var menu = h.Menu;
 
+        // Centred on the whole screen; the banner tests keep their buttons clear of the bottom-left rectangle.
         void Centred(string what, UiRect rect)
         {
             float off = rect.Center.X - width / 2f;

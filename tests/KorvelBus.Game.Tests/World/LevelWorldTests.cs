@@ -39,6 +39,9 @@ public class LevelWorldTests
         var shelter = rain.GetComponent<RoofedWeather>()!;
         Assert.True(shelter.Sheltered, "the depot's roof is over the bus at the start");
         Assert.All(Children(rain), d => Assert.False(d.ActiveSelf));
+        var drops = rain.GetComponent<ParticleSystem>();
+        if (drops != null)
+            Assert.Equal(0, drops.Particles.Length);
 
         // Out in the yard at the exit the drops fall again.
         var data = DrivingLevelLoader.Shipped(2)[0];
@@ -48,6 +51,8 @@ public class LevelWorldTests
         w.Seconds(1.5);
         Assert.False(shelter.Sheltered);
         Assert.All(Children(rain), d => Assert.True(d.ActiveSelf));
+        if (drops != null)
+            Assert.True(drops.Particles.Length > 0, "rain falls in the open yard");
     }
 
     static IEnumerable<SceneObject> Children(SceneObject o)
