@@ -90,9 +90,10 @@ static class LevelHall
             if (k % 3 == 0)
                 foreach (float sgn in (ReadOnlySpan<float>)[1f, -1f])
                 {
-                    if (sgn > 0 && LevelParts.NearStop(level, mid, 12f))
+                    if (sgn > 0 && LevelParts.NearStop(level, mid, 16f))
                         continue;
-                    var pillar = CarParkKit.Pillar(o, m.Position + m.Right * sgn * (hw + 1.4f), hall.Height);
+                    // The hall's own pillars stand well back from the road's edge; the narrow gaps are the levels' own.
+                    var pillar = CarParkKit.Pillar(o, m.Position + m.Right * sgn * (hw + 2.6f), hall.Height);
                     LevelParts.Collide(pillar, new Vector3(0.64f, hall.Height, 0.64f), new Vector3(0f, hall.Height / 2f, 0f));
                 }
         }
