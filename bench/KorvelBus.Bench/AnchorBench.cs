@@ -118,7 +118,7 @@ static class AnchorBench
         var ours = new List<double>();
         var anchor = new List<double>();
         TimeSpan oursCpu = TimeSpan.Zero, anchorCpu = TimeSpan.Zero;
-        long oursBytes = 0;
+        long oursBytes = 0, stepBytes = 0, sceneBytes = 0, uiBytes = 0;
         var clock = new Stopwatch();
         var stepClock = new Stopwatch();
         var gatherClock = new Stopwatch();
@@ -140,15 +140,23 @@ static class AnchorBench
                     stepClock.Start();
                 host.StepFrame();
                 stepClock.Stop();
+                long afterStep = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 if (measured)
                     gatherClock.Start();
                 renderer.Draw(runtime, Width, Height);
                 gatherClock.Stop();
+                long afterScene = GC.GetAllocatedBytesForCurrentThread();
                 if (measured)
                     uiClock.Start();
                 ui.Draw(runtime);
                 uiClock.Stop();
+                if (measured)
+                {
+                    stepBytes += afterStep - bytesBefore;
+                    sceneBytes += afterScene - afterStep;
+                    uiBytes += GC.GetAllocatedBytesForCurrentThread() - afterScene;
+                }
                 Raylib.EndDrawing();
                 clock.Stop();
                 if (measured)
@@ -210,7 +218,8 @@ static class AnchorBench
             + $"bare median {anchorMedian:0.00} ms ({1000 / anchorMedian:0} fps), ratio ours/bare fps {anchorMedian / oursMedian:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  cpu per frame, all threads: ours {oursCpu.TotalMilliseconds / ours.Count:0.0} ms, bare {anchorCpu.TotalMilliseconds / anchor.Count:0.0} ms; "
-            + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}"));
+            + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}: "
+            + $"simulation {(double)stepBytes / ours.Count:0.0}, scene draw {(double)sceneBytes / ours.Count:0.0}, HUD {(double)uiBytes / ours.Count:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
