@@ -225,6 +225,12 @@ static class AnchorBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls (bare: {items.Count} renderers); "
             + $"peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
+        // A drawn frame of steady play allocates nothing: the scene's draw and the HUD must stay at zero.
+        if (sceneBytes + uiBytes > 0)
+        {
+            Console.WriteLine($"FAIL: drawing allocated {sceneBytes + uiBytes} bytes in {ours.Count} frames");
+            return 1;
+        }
         return 0;
     }
 
