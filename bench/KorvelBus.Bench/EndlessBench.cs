@@ -12,15 +12,18 @@ namespace KorvelBus.Bench;
 /// The endless road's cost as it grows: the real driving scene in endless mode, the bot at the wheel. Frame cost is
 /// timed after 10 chunks have been passed and again after 2,000; the chunks in between are passed for real but
 /// quickly, by carrying the bus through each chunk's exit volume (the chunks are laid, paid for and switched off
-/// exactly as in play). Reports simulation frames, drawn frames when a display is present (low preset, 1280x720),
-/// the bytes each passed chunk leaves behind, and the ratio of the two frame costs (target at most 1.1). Drawn frames
-/// show a different stretch of road at each point, so the drawing target is also read in one view: the bus held
-/// still, the switched-off chunks kept, then destroyed.
+/// exactly as in play). Reports simulation frames, drawn frames when a display is present (low preset, 1280x720) and
+/// the bytes each passed chunk leaves behind.
+/// The two points show different stretches of road (a town costs more than a field), and a shared machine swings
+/// wall-clock figures. So the worlds are also timed in turn, block after block, with the bus held still: one at 10
+/// chunks, one at 2,000, and a twin of the second whose switched-off chunks are destroyed (the same view, so the
+/// difference is only what the passed chunks leave behind). Target: simulation at 2,000 / at 10 and both ratios of
+/// the same view at most 1.1.
 /// Usage: endless [passed=2000]
 /// </summary>
 static class EndlessBench
 {
-    const int Width = 1280, Height = 720, SimFrames = 3000, DrawFrames = 300;
+    const int Width = 1280, Height = 720, SimFrames = 3000, DrawFrames = 300, Blocks = 8, BlockSim = 500, BlockDraw = 40;
 
     public static int Run(string[] args)
     {
@@ -38,10 +41,17 @@ static class EndlessBench
         }
         try
         {
-            // A first run brings the JIT to its final tier (which takes wall-clock time), so both samples of the
-            // measured run see the same code.
-            Measure(200, display: false, quiet: true);
-            return Measure(target, display);
+            using var renderer = display ? new SceneRenderer(RenderQuality.Low) : null;
+            // A first world brings the JIT to its final tier (which takes wall-clock time), so every sample after it
+            // sees the same code.
+            using (var warm = new World())
+            {
+                warm.DriveTo(10);
+                warm.Sample(null, warmSeconds: 2.5);
+                warm.CarryTo(200);
+                warm.Hold();
+            }
+            return Measure(target, renderer);
         }
         finally
         {
@@ -50,116 +60,101 @@ static class EndlessBench
         }
     }
 
-    static int Measure(int target, bool display, bool quiet = false)
+    static int Measure(int target, SceneRenderer? renderer)
     {
-        using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue(), Seed = 5 });
-        var runtime = host.Runtime;
-        GameDefinition.Install(runtime);
-        MainMenuKorvelBusGame.mode = 3;
-        MainMenuKorvelBusGame.levelNo = 1;
-        MainMenuKorvelBusGame.carNumber = 1;
-        VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
-        runtime.Scenes.LoadImmediately(SceneBuildOrder.GamePlayPosition);
-        host.StepFrame();
-        var bot = DriveBot.Install(runtime);
-        int passed = 0;
-        TriggerExit.ExitAction count = () => passed++;
-        TriggerExit.Subscribe(count);
-        using var renderer = display ? new SceneRenderer(RenderQuality.Low) : null;
-        try
+        var kept = new World();
+        kept.DriveTo(10);
+        int passedEarly = kept.Passed;
+        long bytesEarly = Heap();
+        var early = kept.Sample(renderer);
+        var watch = Stopwatch.StartNew();
+        kept.CarryTo(target);
+        double carried = watch.Elapsed.TotalSeconds;
+        kept.Settle();
+        long bytesLate = Heap();
+        var late = kept.Sample(renderer);
+        kept.Hold();
+        double perChunk = (double)(bytesLate - bytesEarly) / (kept.Passed - passedEarly);
+
+        // The same world again, step for step, without its switched-off chunks.
+        var bare = new World();
+        bare.DriveTo(10);
+        bare.Sample(renderer, dry: true);
+        bare.CarryTo(target);
+        bare.Settle();
+        bare.Sample(renderer, dry: true);
+        bare.Hold();
+        int dropped = bare.DestroySwitchedOff();
+
+        // A third world held at the first point, for a comparison under the same load.
+        var first = new World();
+        first.DriveTo(10);
+        first.Hold();
+
+        var t = Alternate([first, kept, bare], renderer);
+        var (firstSim, firstDraw) = t[0];
+        var (keptSim, keptDraw) = t[1];
+        var (bareSim, bareDraw) = t[2];
+        Console.WriteLine(Line($"endless: {passedEarly} chunks passed: {early}"));
+        Console.WriteLine(Line($"endless: {kept.Passed} chunks passed: {late}  (the {kept.Passed - passedEarly} between carried through in {carried:0.0} s)"));
+        Console.WriteLine(Line($"endless: {perChunk:0} bytes of heap per passed chunk; {kept.Runtime.Store.GetInt(SavedKeys.EndlessCoin)} endless coins"));
+        Console.WriteLine(Line($"endless: simulation while driving, 2,000 / 10 chunks: {late.SimMedian / early.SimMedian:0.000} (median), {late.SimMean / early.SimMean:0.000} (mean); one after the other, so the machine's load swings it"));
+        double simRatio = keptSim / firstSim;
+        Console.WriteLine(Line($"endless: bus held, in turn: simulation, 2,000 / 10 chunks: {simRatio:0.000} ({keptSim:0.0} against {firstSim:0.0} us of processor time per frame)"));
+        Console.WriteLine(Line($"endless: same view, bus held, {kept.Runtime.Objects.Count} objects with the {dropped} switched-off chunks against {bare.Runtime.Objects.Count} without: {kept.Work(renderer)} / {bare.Work(renderer)}"));
+        double heldSim = keptSim / bareSim;
+        Console.WriteLine(Line($"endless: same view, kept / destroyed: simulation {heldSim:0.000} ({keptSim:0.0} against {bareSim:0.0} us of processor time per frame)"));
+        bool ok = simRatio <= 1.1 && heldSim <= 1.1;
+        if (renderer != null)
         {
-            bot.SetDriving(true);
-            while (passed < 10)
-                host.StepFrame();
-            int passedEarly = passed;
-            long bytesEarly = Heap();
-            var early = Sample(host, renderer, quiet ? 2.5 : 0);
-            var bus = PlayerCollisionControlKorvelBusGame.Instance!.Player;
+            double heldDraw = keptDraw / bareDraw;
+            Console.WriteLine(Line($"endless: drawn frame while driving, 2,000 / 10 chunks {late.DrawMedian / early.DrawMedian:0.000} (median; different views)"));
+            Console.WriteLine(Line($"endless: bus held, in turn: drawn frame, 2,000 / 10 chunks {keptDraw / firstDraw:0.000} ({keptDraw:0.00} against {firstDraw:0.00} ms; different views: {kept.Work(renderer)} / {first.Work(renderer)})"));
+            Console.WriteLine(Line($"endless: same view, kept / destroyed: drawn frame {heldDraw:0.000} ({keptDraw:0.00} against {bareDraw:0.00} ms of processor time per frame, all threads)"));
+            ok &= heldDraw <= 1.1;
+        }
+        Console.WriteLine(ok ? "endless: PASS (ratios at most 1.1)" : "endless: FAIL (a ratio above 1.1)");
+        first.Dispose();
+        kept.Dispose();
+        bare.Dispose();
+        return ok ? 0 : 1;
+    }
 
-            bot.SetDriving(false);
-            VehicleLink.SetKinematic(bus, true);
-            var road = EndlessRoad.Of(runtime);
-            var watch = Stopwatch.StartNew();
-            while (passed < target)
-                CarryThroughNextExit(host, road, bus);
-            double carried = watch.Elapsed.TotalSeconds;
-            // Let the chunks just passed switch themselves off, then hand the wheel back to the bot.
-            host.RunSeconds(6);
-            VehicleLink.SetKinematic(bus, false);
-            bot.SetDriving(true);
-            host.RunSeconds(10);
-            long bytesLate = Heap();
-            var late = Sample(host, renderer, 0);
-
-            if (quiet)
-                return 0;
-            // The same view with and without the switched-off chunks: the bus held still, the passed chunks then
-            // destroyed. What the road leaves behind is the whole difference.
-            bot.SetDriving(false);
-            VehicleLink.SetKinematic(bus, true);
-            host.RunFrames(30);
-            var kept = Sample(host, renderer, 0);
-            int dropped = 0;
-            foreach (var o in runtime.Objects)
-                if (o.Transform.Parent == null && !o.ActiveSelf && o.GetComponent<EndlessLane>() != null)
-                {
-                    runtime.Destroy(o);
-                    dropped++;
-                }
-            host.RunFrames(2);
-            var without = Sample(host, renderer, 0);
-            double perChunk = (double)(bytesLate - bytesEarly) / (passed - passedEarly);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"endless: {passedEarly} chunks passed: {early}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"endless: {passed} chunks passed: {late}  (the {passed - passedEarly} between carried through in {carried:0.0} s)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"endless: {perChunk:0} bytes of heap per passed chunk; endlessCoin {runtime.Store.GetInt(SavedKeys.EndlessCoin)}"));
-            double simRatio = late.SimMedian / early.SimMedian;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: simulation ratio {simRatio:0.000} (median), {late.SimMean / early.SimMean:0.000} (mean)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: bus held, {dropped} switched-off chunks kept: {kept}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: bus held, the same chunks destroyed: {without}"));
-            double heldSim = kept.SimCpu / without.SimCpu;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: same view, kept / destroyed: simulation {heldSim:0.000} (cpu), {kept.SimMedian / without.SimMedian:0.000} (median)"));
-            bool ok = simRatio <= 1.1 && heldSim <= 1.1;
-            if (display)
+    /// <summary>
+    /// Times held worlds in turn, block after block, so a change in the machine's load hits each alike. Returns each
+    /// world's processor time per frame: simulation in microseconds, drawn frames (all threads) in milliseconds.
+    /// </summary>
+    static (double Sim, double Draw)[] Alternate(World[] worlds, SceneRenderer? renderer)
+    {
+        var totals = new (double Sim, double Draw)[worlds.Length];
+        for (int b = 0; b < Blocks; b++)
+        {
+            for (int w = 0; w < worlds.Length; w++)
             {
-                // Drawn frames after 10 and after 2,000 chunks show different stretches of road (a town costs more
-                // than a field), so the drawing target is read in the same view.
-                double drawRatio = late.DrawMedian / early.DrawMedian;
-                double heldDraw = kept.DrawCpu / without.DrawCpu;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: drawn frame, 2,000 / 10 chunks {drawRatio:0.000} (median; different views); same view, kept / destroyed {heldDraw:0.000} (cpu), {kept.DrawMedian / without.DrawMedian:0.000} (median)"));
-                ok &= heldDraw <= 1.1;
+                var world = worlds[w];
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                for (int k = 0; k < BlockSim; k++)
+                    world.Host.StepFrame();
+                double sim = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMicroseconds / BlockSim;
+                double draw = 0;
+                if (renderer != null)
+                {
+                    for (int k = 0; k < 5; k++)
+                        world.Draw(renderer);
+                    cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                    for (int k = 0; k < BlockDraw; k++)
+                        world.Draw(renderer);
+                    draw = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / BlockDraw;
+                }
+                // The first round settles caches after the switches between worlds.
+                if (b > 0)
+                    totals[w] = (totals[w].Sim + sim / (Blocks - 1), totals[w].Draw + draw / (Blocks - 1));
             }
-            Console.WriteLine(ok ? "endless: PASS (ratio at most 1.1)" : "endless: FAIL (ratio above 1.1)");
-            return ok ? 0 : 1;
         }
-        finally
-        {
-            TriggerExit.Unsubscribe(count);
-        }
+        return totals;
     }
 
-    /// <summary>Puts the bus at the end of the lane it is on, inside the exit volume, then just into the next chunk.</summary>
-    static void CarryThroughNextExit(HeadlessHost host, EndlessRoad road, SceneObject bus)
-    {
-        var path = new List<Vector3>();
-        road.PathFrom(bus.Transform.Position, path);
-        int end = road.LaneEndIndex(bus.Transform.Position);
-        // Lane points are 2 m apart: 4 m before the end is inside every exit volume, 12 m after it clear of it.
-        Place(bus, path, Math.Max(end - 2, 0));
-        host.RunFrames(2);
-        Place(bus, path, Math.Min(end + 6, path.Count - 2));
-        host.RunFrames(2);
-    }
-
-    static void Place(SceneObject bus, List<Vector3> path, int k)
-    {
-        var dir = path[k + 1] - path[k];
-        dir.Y = 0f;
-        bus.Transform.Position = path[k] + new Vector3(0f, 0.3f, 0f);
-        bus.Transform.Rotation = EulerMath.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
-    }
+    static string Line(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     static long Heap()
     {
@@ -169,62 +164,168 @@ static class EndlessBench
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    sealed record Figures(double SimMean, double SimMedian, double SimP99, double DrawMedian, int Objects, int Behaviours, int Live, double BytesPerFrame, int Collections, string Renderer, double SimCpu, double DrawCpu)
+    /// <summary>One headless game in endless mode with the bot installed, and what it has passed.</summary>
+    sealed class World : IDisposable
     {
-        public override string ToString() =>
-            FormattableString.Invariant($"simulation {SimMean:0.0} us/frame (median {SimMedian:0.0}, p99 {SimP99:0.0}, cpu {SimCpu:0.0})")
-            + (DrawMedian > 0 ? FormattableString.Invariant($", drawn frame median {DrawMedian:0.00} ms, cpu of all threads {DrawCpu:0.00} ms ({Renderer})") : ", no display: drawing not measured")
-            + FormattableString.Invariant($"; {BytesPerFrame:0} bytes/frame, {Collections} gen0 collections; {Objects} objects ({Live} live), {Behaviours} behaviours");
+        readonly TriggerExit.ExitAction count;
+        readonly DriveBot bot;
+        readonly SceneObject bus;
+
+        public World()
+        {
+            Host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue(), Seed = 5 });
+            GameDefinition.Install(Runtime);
+            MainMenuKorvelBusGame.mode = 3;
+            MainMenuKorvelBusGame.levelNo = 1;
+            MainMenuKorvelBusGame.carNumber = 1;
+            VehicleLink.SetControlScheme(VehicleLink.SteeringWheel);
+            Runtime.Scenes.LoadImmediately(SceneBuildOrder.GamePlayPosition);
+            Host.StepFrame();
+            bot = DriveBot.Install(Runtime);
+            bus = PlayerCollisionControlKorvelBusGame.Instance!.Player;
+            count = () => Passed++;
+            TriggerExit.Subscribe(count);
+            bot.SetDriving(true);
+        }
+
+        public HeadlessHost Host { get; }
+        public Runtime Runtime => Host.Runtime;
+        public int Passed { get; private set; }
+
+        public void DriveTo(int passed)
+        {
+            while (Passed < passed)
+                Host.StepFrame();
+        }
+
+        /// <summary>Carries the bus through one exit volume after another, the bot's hands off the wheel.</summary>
+        public void CarryTo(int passed)
+        {
+            bot.SetDriving(false);
+            VehicleLink.SetKinematic(bus, true);
+            var road = EndlessRoad.Of(Runtime);
+            var path = new List<Vector3>();
+            while (Passed < passed)
+            {
+                road.PathFrom(bus.Transform.Position, path);
+                int end = road.LaneEndIndex(bus.Transform.Position);
+                // Lane points are 2 m apart: 4 m before the end is inside every exit volume, 12 m after it clear of it.
+                Place(path, Math.Max(end - 2, 0));
+                Host.RunFrames(2);
+                Place(path, Math.Min(end + 6, path.Count - 2));
+                Host.RunFrames(2);
+            }
+        }
+
+        /// <summary>Lets the chunks just passed switch themselves off, then gives the wheel back to the bot for a while.</summary>
+        public void Settle()
+        {
+            Host.RunSeconds(6);
+            VehicleLink.SetKinematic(bus, false);
+            bot.SetDriving(true);
+            Host.RunSeconds(10);
+        }
+
+        /// <summary>Stops the road: the bot lets go, the bus is held, the generator and the pass counter unsubscribe.</summary>
+        public void Hold()
+        {
+            bot.SetDriving(false);
+            VehicleLink.SetKinematic(bus, true);
+            LevelSeletionKorvelBusGame.Instance!.levelGenerator.SetActive(false);
+            TriggerExit.Unsubscribe(count);
+            Host.RunFrames(30);
+        }
+
+        public int DestroySwitchedOff()
+        {
+            int dropped = 0;
+            foreach (var o in Runtime.Objects)
+                if (o.Transform.Parent == null && !o.ActiveSelf && o.GetComponent<EndlessLane>() != null)
+                {
+                    Runtime.Destroy(o);
+                    dropped++;
+                }
+            Host.RunFrames(2);
+            return dropped;
+        }
+
+        void Place(List<Vector3> path, int k)
+        {
+            var dir = path[k + 1] - path[k];
+            dir.Y = 0f;
+            bus.Transform.Position = path[k] + new Vector3(0f, 0.3f, 0f);
+            bus.Transform.Rotation = EulerMath.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+        }
+
+        public void Draw(SceneRenderer r)
+        {
+            Host.StepFrame();
+            Raylib.BeginDrawing();
+            r.Draw(Runtime, Width, Height);
+            Raylib.EndDrawing();
+        }
+
+        public string Work(SceneRenderer? r)
+        {
+            if (r == null)
+                return Line($"{Runtime.Behaviours.Count} behaviours");
+            Draw(r);
+            var s = r.Stats;
+            return Line($"{Runtime.Behaviours.Count} behaviours, {s.Visible + s.Culled} renderers gathered, {s.DrawCalls} draw calls");
+        }
+
+        /// <summary>Frame costs at this point; a dry run steps the same frames untimed, to keep a twin world in step.</summary>
+        public Figures Sample(SceneRenderer? r, double warmSeconds = 0, bool dry = false)
+        {
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < warmSeconds)
+                Host.StepFrame();
+            var times = new double[SimFrames];
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (int k = 0; k < SimFrames; k++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                Host.StepFrame();
+                times[k] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            double drawMedian = 0;
+            if (r != null)
+            {
+                var drawn = new double[DrawFrames];
+                var watch = new Stopwatch();
+                for (int k = -30; k < DrawFrames; k++)
+                {
+                    watch.Restart();
+                    if (dry)
+                        Host.StepFrame();
+                    else
+                        Draw(r);
+                    if (k >= 0)
+                        drawn[k] = watch.Elapsed.TotalMilliseconds;
+                }
+                Array.Sort(drawn);
+                drawMedian = drawn[DrawFrames / 2];
+            }
+            double mean = times.Average();
+            Array.Sort(times);
+            var stats = r?.Stats ?? default;
+            return new Figures(mean, times[SimFrames / 2], times[SimFrames * 99 / 100], drawMedian, Runtime.Objects.Count,
+                Runtime.Behaviours.Count, (double)allocated / SimFrames, stats.Visible + stats.Culled, stats.DrawCalls);
+        }
+
+        public void Dispose()
+        {
+            TriggerExit.Unsubscribe(count);
+            Host.Dispose();
+        }
     }
 
-    static Figures Sample(HeadlessHost host, SceneRenderer? renderer, double warmSeconds)
+    sealed record Figures(double SimMean, double SimMedian, double SimP99, double DrawMedian, int Objects, int Behaviours, double BytesPerFrame, int Gathered, int DrawCalls)
     {
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < warmSeconds)
-            host.StepFrame();
-        var times = new double[SimFrames];
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        int collections = GC.CollectionCount(0);
-        // Processor time of the whole process: far steadier than the wall clock on a machine shared with other jobs.
-        var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-        for (int k = 0; k < SimFrames; k++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.StepFrame();
-            times[k] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }
-        double simCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMicroseconds / SimFrames;
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        collections = GC.CollectionCount(0) - collections;
-        double mean = times.Average();
-        Array.Sort(times);
-        double drawMedian = 0, drawCpu = 0;
-        string work = "";
-        if (renderer != null)
-        {
-            var drawn = new double[DrawFrames];
-            var watch = new Stopwatch();
-            var drawCpuStart = TimeSpan.Zero;
-            for (int k = -30; k < DrawFrames; k++)
-            {
-                if (k == 0)
-                    drawCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-                watch.Restart();
-                host.StepFrame();
-                Raylib.BeginDrawing();
-                renderer.Draw(host.Runtime, Width, Height);
-                Raylib.EndDrawing();
-                if (k >= 0)
-                    drawn[k] = watch.Elapsed.TotalMilliseconds;
-            }
-            drawCpu = (Process.GetCurrentProcess().TotalProcessorTime - drawCpuStart).TotalMilliseconds / DrawFrames;
-            Array.Sort(drawn);
-            drawMedian = drawn[DrawFrames / 2];
-            var st = renderer.Stats;
-            work = FormattableString.Invariant($"renderers gathered {st.Visible + st.Culled}, visible {st.Visible}, draw calls {st.DrawCalls}");
-        }
-        var rt = host.Runtime;
-        return new Figures(mean, times[SimFrames / 2], times[SimFrames * 99 / 100], drawMedian,
-            rt.Objects.Count, rt.Behaviours.Count, Enumerable.Count(rt.Objects, o => o.ActiveInHierarchy), (double)allocated / SimFrames, collections, work, simCpu, drawCpu);
+        public override string ToString() =>
+            Line($"simulation {SimMean:0.0} us/frame (median {SimMedian:0.0}, p99 {SimP99:0.0}), {BytesPerFrame:0} bytes/frame")
+            + (DrawMedian > 0 ? Line($", drawn frame median {DrawMedian:0.00} ms ({Gathered} renderers gathered, {DrawCalls} draw calls)") : ", no display: drawing not measured")
+            + Line($"; {Objects} objects, {Behaviours} behaviours");
     }
 }

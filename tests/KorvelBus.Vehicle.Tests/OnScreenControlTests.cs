@@ -68,4 +68,26 @@ public sealed class OnScreenControlTests
         Assert.Equal(0f, buttons.WheelAngle);
         Assert.False(buttons.IsPressed(DrivingControl.SteeringWheel));
     }
+
+    [Fact]
+    public void The_on_screen_wheel_turns_with_the_keys_and_the_pad_and_still_leaves_the_steering_to_them()
+    {
+        VehicleSettings.ControlScheme = VehicleSettings.SteeringWheel;
+        using var scene = new DrivingScene(settle: false);
+        var buttons = scene.Runtime.Create("GamePlay").AddComponent<DrivingButtons>();
+        scene.Run(0.2);
+
+        scene.Hold(Key.RightArrow);
+        scene.Run(1.0);
+        Assert.True(buttons.WheelAngle > 100f, $"the wheel should turn right with the key, it is at {buttons.WheelAngle}");
+        Assert.Equal(0f, buttons.Steer); // the wheel shows the steering; it does not add to it
+        scene.Hold(Key.RightArrow, false);
+        scene.Run(1.0);
+        Assert.Equal(0f, buttons.WheelAngle);
+
+        scene.Input.GamepadConnected = true;
+        scene.Input.LeftStick = new Vector2(-1f, 0f);
+        scene.Run(1.0);
+        Assert.True(buttons.WheelAngle < -100f, $"the wheel should turn left with the stick, it is at {buttons.WheelAngle}");
+    }
 }

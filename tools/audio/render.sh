@@ -17,14 +17,15 @@ trap 'rm -rf "$work"' EXIT
 mkdir -p "$out"
 
 R=44100
-# sox stays quiet; chains that synthesise or mix run with -G, which guards them against clipping inside (the
+# sox stays quiet and repeatable (-R: the same noise every run, so a re-render changes only what changed); chains that synthesise or mix run with -G, which guards them against clipping inside (the
 # final gain sets the level).
-export SOX_OPTS="-V1"
+export SOX_OPTS="-V1 -R"
 # Every file ends at -1.5 dBFS or below, so nothing reaches full scale even after the lossy encoder's ripple.
 PEAK=-1.5
 
 ogg() { # ogg NAME QUALITY: encode $work/NAME.wav
-	oggenc -Q -q "$2" -o "$out/$1.ogg" "$work/$1.wav"
+	# A fixed stream serial, so a re-render of an unchanged sound writes the same bytes.
+	oggenc -Q -s 1224 -q "$2" -o "$out/$1.ogg" "$work/$1.wav"
 }
 
 # ------------------------------------------------------------------------------------------------------- music
@@ -135,10 +136,10 @@ sox -G -m "$work/snap.wav" "$work/air.wav" "$work/brake_air.wav"
 norm brake_air -5
 
 # Indicator: the relay's tick and, half a period later, its tock.
-fx 2 "$work/i1.wav" synth 0.03 whitenoise pluck 1250 remix 1v0.5,2v0.5 bandpass 2400 1.5q fade 0 0.03 0.028
+fx 2 "$work/i1.wav" synth 0.03 whitenoise pluck 1250 remix 1v0.5,2v0.5 bandpass 2000 1q fade 0 0.03 0.028
 fx 2 "$work/i2.wav" synth 0.03 whitenoise pluck 900 remix 1v0.4,2v0.5 bandpass 1800 1.5q fade 0 0.03 0.028
 sox "$work/i2.wav" "$work/i2-late.wav" pad 0.38
-sox -G -m "$work/i1.wav" "$work/i2-late.wav" "$work/indicator.wav" pad 0 0.35
+sox -G -m -v 2 "$work/i1.wav" "$work/i2-late.wav" "$work/indicator.wav" pad 0 0.35
 norm indicator -6
 
 # Button tap of the menus: a soft wooden click.

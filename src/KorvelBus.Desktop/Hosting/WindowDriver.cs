@@ -84,7 +84,9 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
         Raylib.BeginDrawing();
         renderer.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // The driving controls layer in with the canvases: over the HUD they belong to, under the panels above it.
+        // The 3D pass is most of a frame under software rendering: look for presses in between, so a quick click
+        // whose press and release would both fall inside this frame is still seen.
+        input.CatchPresses();
         ui.Draw(Runtime);
         Raylib.EndDrawing(); // also collects the next frame's input events
         drewFrame = true;

@@ -47,6 +47,36 @@ sealed class RaylibInput
     int touchCount;
     int previousTouchCount;
 
+    // Presses caught by a poll in the middle of a frame (see CatchPresses), and the motion that poll took.
+    readonly bool[] keyCaught = new bool[Keys.Length];
+    readonly bool[] mouseCaught = new bool[MouseButtons.Length];
+    Vector2 caughtAt;
+    Vector2 caughtDelta;
+    float caughtWheel;
+
+    /// <summary>
+    /// Polls the window's events in the middle of a frame and keeps the presses it sees for the next
+    /// <see cref="Fill"/>. Raylib compares the button states of two polls, so a click whose press and release both
+    /// fall between the same two polls is lost; with software rendering a frame is long enough for a quick click.
+    /// Calling this after the 3D pass halves the window in which that can happen.
+    /// </summary>
+    public void CatchPresses()
+    {
+        Raylib.PollInputEvents();
+        for (int k = 0; k < Keys.Length; k++)
+            keyCaught[k] |= Raylib.IsKeyPressed(Keys[k].From);
+        for (int b = 0; b < MouseButtons.Length; b++)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButtons[b]))
+            {
+                mouseCaught[b] = true;
+                caughtAt = Raylib.GetMousePosition();
+            }
+        }
+        caughtDelta += Raylib.GetMouseDelta();
+        caughtWheel += Raylib.GetMouseWheelMove();
+    }
+
     /// <summary>Fills <paramref name="input"/> for the coming frame; its previous frame's edges must already be cleared.</summary>
     public void Fill(InputState input)
     {
@@ -55,20 +85,25 @@ sealed class RaylibInput
         for (int k = 0; k < Keys.Length; k++)
         {
             var (from, to) = Keys[k];
-            Forward(input, ref keyDown[k], Raylib.IsKeyPressed(from), Raylib.IsKeyDown(from), to);
+            Forward(input, ref keyDown[k], Raylib.IsKeyPressed(from) || keyCaught[k], Raylib.IsKeyDown(from), to);
+            keyCaught[k] = false;
         }
 
-        var delta = Raylib.GetMouseDelta();
+        var delta = Raylib.GetMouseDelta() + caughtDelta;
+        caughtDelta = Vector2.Zero;
         if (delta != Vector2.Zero)
             input.SetPointerPosition(Raylib.GetMousePosition());
         for (int b = 0; b < MouseButtons.Length; b++)
         {
-            bool pressed = Raylib.IsMouseButtonPressed(MouseButtons[b]);
+            bool caught = mouseCaught[b] && !mouseDown[b];
+            mouseCaught[b] = false;
+            bool pressed = Raylib.IsMouseButtonPressed(MouseButtons[b]) || caught;
             bool down = Raylib.IsMouseButtonDown(MouseButtons[b]);
             if (pressed)
             {
-                // A click lands where the mouse is, even if it has not moved since the window opened.
-                input.SetPointerPosition(Raylib.GetMousePosition());
+                // A click lands where the mouse is, even if it has not moved since the window opened; a press
+                // caught mid-frame and already let go lands where it went down.
+                input.SetPointerPosition(caught && !down ? caughtAt : Raylib.GetMousePosition());
                 input.SetMouseButton(b, true);
             }
             if (pressed || down != mouseDown[b])
@@ -79,7 +114,8 @@ sealed class RaylibInput
             input.SetAxis("Mouse X", delta.X * MouseAxisScale);
         if (delta.Y != 0f)
             input.SetAxis("Mouse Y", -delta.Y * MouseAxisScale);
-        float wheel = Raylib.GetMouseWheelMove();
+        float wheel = Raylib.GetMouseWheelMove() + caughtWheel;
+        caughtWheel = 0f;
         if (wheel != 0f)
             input.SetAxis("Mouse ScrollWheel", wheel * WheelScale);
 

@@ -5,7 +5,7 @@ namespace KorvelBus.Desktop.Ui;
 
 /// <summary>
 /// The game's icons, drawn from shapes in a square box so they stay sharp at any size: "lock", "coin", "pause",
-/// "play", "horn", "door", "engine", "arrow-left", "arrow-right", "gear", "music", "sound", "star", "back", "controls" (a wheel beside two arrows: change the control scheme), and the
+/// "play", "horn", "door", "engine", "arrow-left", "arrow-right", "gear", "music", "sound", "star", "back", "tick", "controls" (a wheel beside two arrows: change the control scheme), and the
 /// pedals "pedal-accelerate" and "pedal-brake", which fill a tall box (ribs above a coloured foot pad).
 /// Unknown names draw nothing. Backface culling is off while the UI draws, so vertex order does not matter.
 /// </summary>
@@ -42,6 +42,7 @@ static class UiIcons
             case "star": Star(c, s * 0.48f, color); return true;
             case "back": Back(c, s, color); return true;
             case "controls": Controls(c, s, color); return true;
+            case "tick": Tick(c, s, color); return true;
             case "pedal-accelerate": Pedal(box, true, color); return true;
             case "pedal-brake": Pedal(box, false, color); return true;
             default: return false;
@@ -184,6 +185,20 @@ static class UiIcons
         Raylib.DrawRectanglePro(new Rectangle(tip.X, tip.Y, len, w), new Vector2(w / 2, w / 2), -45f, color);
         Raylib.DrawRectanglePro(new Rectangle(tip.X, tip.Y, len, w), new Vector2(w / 2, w / 2), 45f, color);
         Raylib.DrawCircleV(tip, w / 2, color);
+    }
+
+    /// <summary>A bold check mark.</summary>
+    static void Tick(Vector2 c, float s, Color color)
+    {
+        float w = 0.14f * s;
+        var a = c + new Vector2(-0.32f * s, 0.02f * s);
+        var b = c + new Vector2(-0.08f * s, 0.26f * s);
+        var d = c + new Vector2(0.36f * s, -0.24f * s);
+        Raylib.DrawLineEx(a, b, w, color);
+        Raylib.DrawLineEx(b, d, w, color);
+        Raylib.DrawCircleV(a, w / 2, color);
+        Raylib.DrawCircleV(b, w / 2, color);
+        Raylib.DrawCircleV(d, w / 2, color);
     }
 
     /// <summary>A small steering wheel over a left and a right arrow: the choice between the two control schemes.</summary>

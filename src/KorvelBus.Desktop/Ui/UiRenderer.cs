@@ -206,9 +206,16 @@ public sealed class UiRenderer : IDisposable
         var ink = UiColors.ToRaylib(color);
         float shadowOffset = MathF.Max(1f, size * 0.06f);
         float y = r.Y + (r.Height - layout.Lines.Count * lineHeight) / 2f + (lineHeight - size) / 2f;
-        for (int k = 0; k < layout.Lines.Count; k++)
+        // Laid out for a longer text, the label shows only its own first characters, line by line; each line
+        // break took one space or line feed of the text.
+        int shown = ReferenceEquals(layout.Text, label.Text) || layout.Text == label.Text ? int.MaxValue : label.Text.Length;
+        for (int k = 0; k < layout.Lines.Count && shown > 0; k++)
         {
             var line = layout.Lines[k];
+            byte[] utf8 = line.Utf8;
+            if (shown < line.Text.Length)
+                utf8 = Prefix(line, shown);
+            shown = shown == int.MaxValue ? shown : shown - line.Text.Length - 1;
             float width = line.Width * scale;
             float x = label.Align switch
             {
@@ -216,7 +223,7 @@ public sealed class UiRenderer : IDisposable
                 TextAlign.Right => r.X + r.Width - width,
                 _ => r.X + (r.Width - width) / 2f,
             };
-            fixed (byte* bytes = line.Utf8)
+            fixed (byte* bytes = utf8)
             {
                 if (label.Shadow)
                     Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x + shadowOffset, y + shadowOffset), size, spacing, shadow);
@@ -224,6 +231,19 @@ public sealed class UiRenderer : IDisposable
             }
             y += lineHeight;
         }
+    }
+
+    byte[] partial = new byte[256];
+
+    /// <summary>The first characters of a line as zero-terminated UTF-8, in a buffer kept for the purpose.</summary>
+    byte[] Prefix(TextLine line, int characters)
+    {
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(line.Text.AsSpan(0, characters));
+        if (partial.Length < bytes + 1)
+            partial = new byte[Math.Max(bytes + 1, partial.Length * 2)];
+        Array.Copy(line.Utf8, partial, bytes);
+        partial[bytes] = 0;
+        return partial;
     }
 
     static bool OnDisabledButton(TextLabel label)

@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace KorvelBus.Desktop.Ui;
 
-/// <summary>One line of a laid-out label: its UTF-8 bytes (zero-terminated for raylib) and width in reference pixels.</summary>
-readonly record struct TextLine(byte[] Utf8, float Width);
+/// <summary>One line of a laid-out label: its text, its UTF-8 bytes (zero-terminated for raylib) and width in reference pixels.</summary>
+readonly record struct TextLine(string Text, byte[] Utf8, float Width);
 
 /// <summary>A label's text broken into lines at its reference size; redone only when the text, size or box changes.</summary>
 sealed class TextLayout
@@ -30,7 +30,10 @@ sealed class UiTextCache
     // Below this the text gets hard to read; it overflows instead.
     const float MinShrink = 0.5f;
     public const float LineHeight = 1.18f;
+    const int ShortText = 8;
+    const int MaxShortTextsPerLabel = 512;
     readonly Dictionary<TextLabel, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<TextLabel, Dictionary<string, TextLayout>> shortLayouts = new(ReferenceEqualityComparer.Instance);
     readonly List<TextLabel> stale = [];
     int seenLoads = -1;
 
@@ -40,19 +43,48 @@ sealed class UiTextCache
     {
         float scale = label.LayoutScale > 0f ? label.LayoutScale : 1f;
         float boxW = label.ScreenRect.Width / scale, boxH = label.ScreenRect.Height / scale;
+        string laid = label.LaidOutText;
         if (!layouts.TryGetValue(label, out var layout))
             layouts[label] = layout = new TextLayout();
         // Compared by content: screens that rewrite their balance every frame hand over an equal, new string.
-        if (string.Equals(layout.Text, label.Text, StringComparison.Ordinal) && layout.FontSize == label.FontSize && layout.Bold == label.Bold
-            && MathF.Abs(layout.BoxWidth - boxW) < 0.5f && MathF.Abs(layout.BoxHeight - boxH) < 0.5f)
+        if (Fits(layout, laid, label, boxW, boxH))
             return layout;
-        layout.Text = label.Text;
+        if (laid.Length <= ShortText)
+        {
+            // Short texts that come and go (a speed, a gear, a percentage) are laid out once each and kept, so a
+            // dial that changes every frame builds nothing after its first trip round the scale.
+            if (!shortLayouts.TryGetValue(label, out var known))
+                shortLayouts[label] = known = new Dictionary<string, TextLayout>(StringComparer.Ordinal);
+            if (!known.TryGetValue(laid, out var kept))
+            {
+                kept = new TextLayout();
+                if (known.Count < MaxShortTextsPerLabel)
+                    known[laid] = kept;
+            }
+            if (!Fits(kept, laid, label, boxW, boxH))
+                Fill(kept, laid, label, boxW, boxH, font);
+            layouts[label] = kept;
+            return kept;
+        }
+        // A kept short layout is never rebuilt for another text.
+        if (layout.Text is { Length: <= ShortText })
+            layouts[label] = layout = new TextLayout();
+        Fill(layout, laid, label, boxW, boxH, font);
+        return layout;
+    }
+
+    static bool Fits(TextLayout layout, string laid, TextLabel label, float boxW, float boxH) =>
+        string.Equals(layout.Text, laid, StringComparison.Ordinal) && layout.FontSize == label.FontSize && layout.Bold == label.Bold
+        && MathF.Abs(layout.BoxWidth - boxW) < 0.5f && MathF.Abs(layout.BoxHeight - boxH) < 0.5f;
+
+    static void Fill(TextLayout layout, string laid, TextLabel label, float boxW, float boxH, Font font)
+    {
+        layout.Text = laid;
         layout.FontSize = label.FontSize;
         layout.Bold = label.Bold;
         layout.BoxWidth = boxW;
         layout.BoxHeight = boxH;
         Build(layout, font);
-        return layout;
     }
 
     static void Build(TextLayout layout, Font font)
@@ -106,7 +138,7 @@ sealed class UiTextCache
         fit = MathF.Max(fit, MinShrink);
         layout.DrawSize = size * fit;
         foreach (var line in lines)
-            layout.Lines.Add(new TextLine(Encoding.UTF8.GetBytes(line + "\0"), Measure(font, line, layout.DrawSize)));
+            layout.Lines.Add(new TextLine(line, Encoding.UTF8.GetBytes(line + "\0"), Measure(font, line, layout.DrawSize)));
     }
 
     /// <summary>
@@ -161,7 +193,10 @@ sealed class UiTextCache
             if (label.Owner.IsDestroyed) // every key came from the draw list, so it has an owner
                 stale.Add(label);
         foreach (var label in stale)
+        {
             layouts.Remove(label);
+            shortLayouts.Remove(label);
+        }
         stale.Clear();
     }
 }

@@ -42,8 +42,6 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>The gain a back end plays <paramref name="source"/> at now.</summary>
     public float GainOf(AudioSource source) => Mixer.GainOf(source, listenerVolume);
 
-    public IReadOnlyList<AudioSource> Sources => sources;
-
     /// <summary>The global listener volume, 0 to 1.</summary>
     public float ListenerVolume
     {

@@ -63,8 +63,6 @@ public sealed class GameSettings
         known[name] = () => check(this);
     }
 
-    public IEnumerable<string> KnownSections => known.Keys;
-
     /// <summary>
     /// Reads every section as its registered type and rejects a section nobody registered; the first mistake
     /// throws, naming the file, the section and the field.

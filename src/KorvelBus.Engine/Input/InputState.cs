@@ -154,13 +154,6 @@ public sealed class InputState
             released[k] = true;
     }
 
-    public void ReleaseAllKeys()
-    {
-        for (int k = 0; k < KeyCount; k++)
-            if (held[k])
-                SetKey((Key)k, false);
-    }
-
     // --------------------------------------------------------- pointer
     public bool GetMouseButton(int button) => button is >= 0 and < PointerButtons && pointerHeld[button];
     public bool GetMouseButtonDown(int button) => button is >= 0 and < PointerButtons && pointerPressed[button];

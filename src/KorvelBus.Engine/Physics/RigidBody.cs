@@ -146,8 +146,6 @@ public sealed class RigidBody : Component
     /// <summary>World rotation as the simulation has it.</summary>
     public Quaternion Rotation => Body is { } b ? b.Orientation : Transform.Rotation;
 
-    public bool IsSleeping => Body is { } b && !b.IsActive;
-
     /// <summary>True while the body is part of a physics world (its object is live).</summary>
     public bool IsSimulated => Link != null;
 
@@ -197,17 +195,6 @@ public sealed class RigidBody : Component
             b.ApplyImpulse(i);
         }
     }
-
-    public void ApplyImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
-    {
-        if (Body is { } b && b.MotionType == MotionType.Dynamic)
-        {
-            JVector i = impulse, p = worldPoint;
-            b.ApplyImpulse(i, p);
-        }
-    }
-
-    public void WakeUp() => Body?.SetActivationState(true);
 
     /// <summary>Velocities to restore when the body joins the world again.</summary>
     internal void Park(Vector3 linear, Vector3 angular)

@@ -70,6 +70,4 @@ public sealed class GameLog
                 return true;
         return false;
     }
-
-    public void ClearRecent() => recent.Clear();
 }

@@ -18,11 +18,4 @@ public sealed class BlobShadow : Component
 
     /// <summary>Darkness at the centre, 0..1.</summary>
     public float Opacity { get; set; } = 0.55f;
-
-    /// <summary>A round disc of one radius.</summary>
-    public BlobShadow WithRadius(float radius)
-    {
-        Radius = new Vector2(radius, radius);
-        return this;
-    }
 }

@@ -30,6 +30,4 @@ public readonly record struct ColorRgba(float R, float G, float B, float A = 1f)
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     public ColorRgba Scaled(float k) => new(R * k, G * k, B * k, A);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
 }

@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace KorvelBus.Engine;
 
-/// <summary>The game's particle effects, tuned once here so every scene uses the same look.</summary>
+/// <summary>
+/// Ready-tuned particle effects. Their colours are neutral golds and whites; a game paints them in its own theme
+/// by setting <see cref="ParticleSystem.StartColor"/> or <see cref="ParticleSystem.StartColorChoices"/> after.
+/// </summary>
 public static class ParticlePresets
 {
-    /// <summary>The game's accent colour: everything the player must notice.</summary>
-    public static readonly ColorRgba Accent = ColorRgba.FromHex("#ffa41b");
-
     static readonly ColorRgba Gold = ColorRgba.FromHex("#ffd24a");
 
     /// <summary>Streaks falling through a 30 m box; put it above the bus or camera (it moves with its object).</summary>
@@ -70,7 +70,7 @@ public static class ParticlePresets
         MaxParticles = 24,
     };
 
-    /// <summary>A one-shot ring of accent sparks when the bus passes a checkpoint or picks up a coin.</summary>
+    /// <summary>A one-shot ring of gold sparks when the bus passes a checkpoint or picks up a coin.</summary>
     public static ParticleSystem CheckpointBurst() => new()
     {
         Shape = EmitterShape.Sphere,
@@ -85,8 +85,8 @@ public static class ParticlePresets
         SizeOverLifeEnd = 0.15f,
         GravityModifier = 0.5f,
         Drag = 1.5f,
-        // Painted, not added: added light washes the accent out to white against a pale sky.
-        StartColor = Accent,
+        // Painted, not added: added light washes the colour out to white against a pale sky.
+        StartColor = Gold,
         ColorOverLifeEnd = new ColorRgba(1f, 0.9f, 0.3f, 0f),
         MaxParticles = 80,
     };
@@ -109,7 +109,7 @@ public static class ParticlePresets
         Drag = 1.6f,
         StartColorChoices =
         [
-            Accent, ColorRgba.FromHex("#ffe14a"), ColorRgba.FromHex("#3b82f6"),
+            Gold, ColorRgba.FromHex("#ffe14a"), ColorRgba.FromHex("#3b82f6"),
             ColorRgba.FromHex("#f0508c"), ColorRgba.FromHex("#47c26b"), ColorRgba.White,
         ],
         ColorOverLifeEnd = new ColorRgba(1f, 1f, 1f, 0.2f),

@@ -107,8 +107,6 @@ public sealed class Transform
         Rotation = rotation;
     }
 
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
-
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * EulerMath.FromEuler(eulerDegrees);
 
     public void LookAt(Vector3 worldTarget)
@@ -169,8 +167,6 @@ public sealed class Transform
         }
         return node;
     }
-
-    public int GetSiblingIndex() => Parent == null ? 0 : Parent.children.IndexOf(this);
 
     void MarkDirty()
     {

@@ -69,6 +69,17 @@ public sealed partial class ScenarioRunner
                     throw new ScenarioFailure(want, TargetResolver.Missing(target));
                 return new Check(ValueText.Matches(t.Value, want), l.Words[at + 3].ToString(), ValueText.Format(t.Value));
             }
+            case "above" or "below":
+            {
+                var t = targets.Resolve(target);
+                if (!t.IsMember && !t.Found)
+                    throw new ScenarioFailure($"a number at {target}", TargetResolver.Missing(target));
+                float bound = Number(l[at + 3]);
+                if (!ValueText.TryNumber(t.Value, out double have))
+                    throw new ScenarioFailure($"a number at {target}", ValueText.Format(t.Value));
+                bool holds = kind == "above" ? have > bound : have < bound;
+                return new Check(holds, $"{kind} {l[at + 3]}", ValueText.Format(t.Value));
+            }
             case "text":
             {
                 var label = AsLabel(targets.Resolve(target));

@@ -124,7 +124,7 @@ public sealed partial class ScenarioRunner
 
     // ------------------------------------------------------------------ checking lines before the run
 
-    static readonly string[] ExpectKinds = ["active", "inactive", "visible", "hidden", "interactable", "locked", "text", "value", "store", "scene", "played", "log"];
+    static readonly string[] ExpectKinds = ["active", "inactive", "visible", "hidden", "interactable", "locked", "text", "value", "above", "below", "store", "scene", "played", "log"];
 
     static void Validate(ScriptLine l, int at)
     {
@@ -271,11 +271,13 @@ public sealed partial class ScenarioRunner
         string kind = args > 0 ? l[at + 1] : "";
         if (Array.IndexOf(ExpectKinds, kind) < 0)
             throw new ScenarioFailure($"expect followed by one of {string.Join(", ", ExpectKinds)}", $"'{kind}'");
-        int wanted = kind is "text" or "value" or "store" or "played" ? 3 : 2;
+        int wanted = kind is "text" or "value" or "above" or "below" or "store" or "played" ? 3 : 2;
         Arity(l, args, wanted, wanted, kind switch
         {
             "text" => "expect text TARGET \"TEXT\"",
             "value" => "expect value TARGET VALUE",
+            "above" => "expect above TARGET NUMBER",
+            "below" => "expect below TARGET NUMBER",
             "store" => "expect store KEY VALUE",
             "played" => "expect played SOURCE COUNT",
             "log" => "expect log \"TEXT\"",
@@ -284,6 +286,8 @@ public sealed partial class ScenarioRunner
         });
         if (kind is "store" or "played")
             Integer(l[at + 3]);
+        if (kind is "above" or "below")
+            Number(l[at + 3]);
     }
 
     static void Arity(ScriptLine l, int args, int min, int max, string form)

@@ -51,6 +51,18 @@ static class ValueText
     public static bool TryNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, Invariant, out value);
 
+    /// <summary>A numeric value (any number type) as a double; false for anything else.</summary>
+    public static bool TryNumber(object? value, out double number)
+    {
+        if (value != null && IsNumber(value.GetType()))
+        {
+            number = System.Convert.ToDouble(value, Invariant);
+            return true;
+        }
+        number = 0;
+        return false;
+    }
+
     /// <summary>Whether a value matches the script's text: numbers by value, true/false, text exactly, objects by name, null for none.</summary>
     public static bool Matches(object? value, string text)
     {

@@ -33,14 +33,6 @@ public sealed class Tweens : IFrameSystem
         return tween;
     }
 
-    /// <summary>Kills every running tween on this label.</summary>
-    public void KillAll(TextLabel label)
-    {
-        foreach (var t in running)
-            if (ReferenceEquals(t.Label, label))
-                t.Kill();
-    }
-
     void IFrameSystem.BeforeUpdate(Runtime rt)
     {
         float scaled = runtime.Clock.DeltaTime, unscaled = runtime.Clock.UnscaledDeltaTime;

@@ -21,9 +21,6 @@ public sealed partial class UiSystem
     /// <summary>The mouse rests on a widget that blocks the pointer (camera drags and world clicks should hold off).</summary>
     public bool PointerOverUi { get; private set; }
 
-    /// <summary>Whether a pointer at this screen point would land on the UI rather than the world.</summary>
-    public bool IsOverUi(Vector2 screenPoint) => HitTest(screenPoint) != null;
-
     void HandlePointers()
     {
         // Hover and pressed looks are rebuilt every frame from the pointers that are down now.
@@ -43,7 +40,8 @@ public sealed partial class UiSystem
         ref var m = ref slots[MouseSlot];
         if (input.GetMouseButtonDown(0))
             Press(ref m, mouse);
-        if (m.Pressed != null)
+        // A button let go of this frame no longer looks (or acts) pressed, unless it went down in this frame too.
+        if (m.Pressed != null && (input.GetMouseButton(0) || input.GetMouseButtonDown(0)))
             Follow(ref m, mouse);
         if (input.GetMouseButtonUp(0) || (m.Pressed != null && !input.GetMouseButton(0) && !input.GetMouseButtonDown(0)))
             Release(ref m, mouse);
@@ -60,7 +58,7 @@ public sealed partial class UiSystem
             ref var slot = ref slots[s];
             if (touch.Phase == TouchPhase.Began || tapped)
                 Press(ref slot, touch.Position);
-            if (slot.Pressed != null)
+            if (slot.Pressed != null && (touch.Phase != TouchPhase.Ended || tapped))
                 Follow(ref slot, touch.Position);
             if (touch.Phase == TouchPhase.Ended)
             {

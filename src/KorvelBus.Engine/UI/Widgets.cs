@@ -41,6 +41,17 @@ public sealed class TextLabel : UiElement
     public TextLabel() => BlocksPointer = false;
 
     public string Text { get; set; } = "";
+
+    /// <summary>
+    /// When set and <see cref="Text"/> is its beginning, the label is laid out for the whole of this text and shows
+    /// only <see cref="Text"/>: a text that types itself in keeps its final lines and place from the first letter.
+    /// </summary>
+    public string? LayoutText { get; set; }
+
+    /// <summary>The text the label is laid out for: <see cref="LayoutText"/> when <see cref="Text"/> begins it, else the text.</summary>
+    public string LaidOutText =>
+        LayoutText != null && LayoutText.Length >= Text.Length && LayoutText.StartsWith(Text, StringComparison.Ordinal) ? LayoutText : Text;
+
     public float FontSize { get; set; } = 40f;
     public ColorRgba Color { get; set; } = ColorRgba.White;
     public TextAlign Align { get; set; } = TextAlign.Center;

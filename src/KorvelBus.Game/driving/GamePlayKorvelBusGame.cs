@@ -59,7 +59,8 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     public bool IsPaused { get; private set; }
 
     /// <summary>The level is being played: not paused and not ended. Only then does the countdown run.</summary>
-    public bool IsPlaying => !LevelEnded && !IsPaused && !pausePanel.ActiveSelf;
+    /// <remarks>A full-screen ad over the level (the one the loading screen asked for) holds the clock too.</remarks>
+    public bool IsPlaying => !LevelEnded && !IsPaused && !pausePanel.ActiveSelf && Runtime.GetModule<KorvelBus.Ads.AdsOverlay>() is not { CoversGame: true };
 
     protected override void Start()
     {
@@ -80,6 +81,23 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     {
         Music.Volume = musicVolume;
         Audio.ListenerVolume = SfxVolume;
+        HoldUnderFullScreenAd();
+    }
+
+    bool heldByAd;
+
+    /// <summary>
+    /// A full-screen ad over the level (the loading screen's interstitial, an app-open ad on return) holds the whole
+    /// level: the instruction waits to be read, the bus and the clock stand still, and all of it goes on when the
+    /// player closes the ad.
+    /// </summary>
+    void HoldUnderFullScreenAd()
+    {
+        bool covered = Runtime.GetModule<KorvelBus.Ads.AdsOverlay>() is { CoversGame: true };
+        if (covered == heldByAd)
+            return;
+        heldByAd = covered;
+        Time.TimeScale = covered ? 0f : 1f;
     }
 
     public void SetVolume(float vol) => musicVolume = vol;

@@ -55,6 +55,18 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
         return true;
     }
 
+    // The coin and checkpoint effects are copies of their templates, made on the first pickup and then taken in
+    // turn, so a level full of coins makes no new objects while it is played.
+    const int BurstCopies = 3;
+    EffectPool? coinBursts;
+    EffectPool? checkPointBursts;
+
+    void Burst(ref EffectPool? pool, Template template)
+    {
+        pool ??= new EffectPool(Runtime, template, BurstCopies);
+        pool.Play(Transform.Position + new System.Numerics.Vector3(0f, RaiseEffects, 0f));
+    }
+
     IEnumerator TriggerSequence(SceneObject volume)
     {
         if (volume.CompareTag("Pickup"))
@@ -68,7 +80,7 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
         else if (volume.CompareTag("Heart"))
         {
             volume.SetActive(false);
-            Instantiate(CoinParticles, Transform.Position + new System.Numerics.Vector3(0f, RaiseEffects, 0f), System.Numerics.Quaternion.Identity);
+            Burst(ref coinBursts, CoinParticles);
         }
         else if (volume.CompareTag("Effect") || volume.CompareTag("Effect1"))
         {
@@ -87,7 +99,7 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
         else if (volume.CompareTag("CheckPoint"))
         {
             volume.SetActive(false);
-            Instantiate(explosionCheckPoint, Transform.Position + new System.Numerics.Vector3(0f, RaiseEffects, 0f), System.Numerics.Quaternion.Identity);
+            Burst(ref checkPointBursts, explosionCheckPoint);
         }
         else if (volume.CompareTag("hurdle"))
         {

@@ -5,6 +5,9 @@ namespace KorvelBus.Game;
 
 public sealed partial class RouteGuide
 {
+    /// <summary>On the endless road, the kind of chunk the bus is on ("Town", "Bridge", ...), for scripts and logs.</summary>
+    public string roadKind = "";
+
     /// <summary>On the endless road there is no stop to find: the arrow points down the lane ahead.</summary>
     void FollowEndlessRoad()
     {
@@ -15,6 +18,7 @@ public sealed partial class RouteGuide
         if (!driving)
             return;
         var position = bus.Transform.Position;
+        roadKind = road.KindAt(position);
         road.PointAhead(position, LookAhead, out var target);
         var to = target - position;
         to.Y = 0f;

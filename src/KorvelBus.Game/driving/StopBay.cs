@@ -20,4 +20,7 @@ public static class StopBay
     public static readonly Vector3 VolumeCentre = new(0.85f, 2f, 5.9f);
 
     public static readonly Vector3 VolumeSize = new(0.5f, 4f, 2.8f);
+
+    /// <summary>The STOP post stands this far beyond the kerb: on the pavement, its plate clear of a bus tucked in.</summary>
+    public const float PostBeyondKerb = 0.65f;
 }

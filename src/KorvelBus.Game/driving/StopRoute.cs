@@ -19,6 +19,9 @@ public sealed class StopRoute
     public required float DropAt { get; init; }
     public required float DropOffset { get; init; }
 
+    /// <summary>Where to drive at a distance, keeping to a lane: round the far side of anything standing in it.</summary>
+    public Func<float, float, float>? LaneAt { get; init; }
+
     public float Length => (Centre.Length - 1) * Spacing;
 
     /// <summary>The stop still to be reached: the pickup until the bus parks there, then the drop once it opens.</summary>
@@ -38,15 +41,15 @@ public sealed class StopRoute
         return null;
     }
 
-    /// <summary>Metres along the road of the sample nearest to <paramref name="p"/> (ground plane).</summary>
+    /// <summary>Metres along the road of the sample nearest to <paramref name="p"/> (height counts, so storeys of a spiral stay apart).</summary>
     public float Along(Vector3 p)
     {
         int best = 0;
         float bestD = float.MaxValue;
         for (int k = 0; k < Centre.Length; k++)
         {
-            float dx = Centre[k].X - p.X, dz = Centre[k].Z - p.Z;
-            float d = dx * dx + dz * dz;
+            float dx = Centre[k].X - p.X, dy = Centre[k].Y - p.Y, dz = Centre[k].Z - p.Z;
+            float d = dx * dx + dy * dy * 4f + dz * dz;
             if (d < bestD)
             {
                 bestD = d;

@@ -39,6 +39,8 @@ public sealed class TextTypeWritter : Behaviour
                     break;
             }
         }
+        // The label is laid out for the whole text, so the lines never re-wrap while the letters appear.
+        m_label.LayoutText = m_text;
         m_label.Text = m_partialText;
     }
 }

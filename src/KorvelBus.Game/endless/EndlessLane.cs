@@ -12,6 +12,9 @@ public sealed class EndlessLane : Component
     /// <summary>Lane points from the entry to the exit, shared by every copy of the variant.</summary>
     public Vector3[] points = [];
 
+    /// <summary>The chunk's kind in the catalogue ("Town", "Bridge", ...).</summary>
+    public string kind = "";
+
     /// <summary>A lane point in world space.</summary>
     public Vector3 PointAt(int index) => Transform.Position + points[index];
 

@@ -49,6 +49,9 @@ public sealed class EndlessRoad
         }
     }
 
+    /// <summary>The kind of the chunk whose lane passes nearest to <paramref name="from"/>, or "" off the road.</summary>
+    public string KindAt(Vector3 from) => Nearest(from, out int lane, out _) ? lanes[lane].kind : "";
+
     /// <summary>Where, in the points <see cref="PathFrom"/> gives for <paramref name="from"/>, the current chunk's lane ends.</summary>
     public int LaneEndIndex(Vector3 from)
     {

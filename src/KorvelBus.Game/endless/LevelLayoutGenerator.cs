@@ -68,6 +68,10 @@ public sealed class LevelLayoutGenerator : Behaviour
             TriggerExit.Unsubscribe(Callback);
             return;
         }
+        // The event is shared by every game of the process: only this game's own road grows, and only once its
+        // first frame has laid the road's start.
+        if ((TriggerExit.Raising is { } raising && raising != Runtime) || previousChunk == null)
+            return;
         var kind = PickNextChunk();
         var template = kind.levelChunks[Random.Range(0, kind.levelChunks.Length)];
         previousChunk = kind;

@@ -23,6 +23,9 @@ public sealed class TriggerExit : Behaviour
 
     bool exited;
 
+    /// <summary>The runtime whose bus is leaving a chunk while the event runs; none otherwise.</summary>
+    internal static Runtime? Raising { get; private set; }
+
     public static void Subscribe(ExitAction action) => OnChunkExited += action;
 
     public static void Unsubscribe(ExitAction action) => OnChunkExited -= action;
@@ -33,7 +36,15 @@ public sealed class TriggerExit : Behaviour
         if (other.GameObject.GetComponent<CarTag>() == null || exited)
             return;
         exited = true;
-        OnChunkExited?.Invoke();
+        Raising = Runtime;
+        try
+        {
+            OnChunkExited?.Invoke();
+        }
+        finally
+        {
+            Raising = null;
+        }
         SavedAmounts.Add(Store, SavedKeys.EndlessCoin, CoinsPerChunk);
         StartCoroutine(WaitAndDeactivate());
     }

@@ -50,8 +50,16 @@ public static class DrivingBusBuilder
         passengerCam.SetActive(false);
 
         var finish = bus.AddChild("FinishParticles");
-        DrivingShapes.Box(finish, "Burst", new Vector3(0, 4f, 0), new Vector3(0.6f, 0.6f, 0.6f), DrivingWidgets.Accent);
         finish.SetActive(false);
+
+        // Grey puffs from the exhaust under the rear bumper, while the engine runs.
+        var exhaust = bus.AddChild("Exhaust");
+        exhaust.Transform.LocalPosition = new Vector3(-0.8f, 0.45f, -Vehicle.BusRig.Length / 2f - 0.1f);
+        exhaust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var puffs = ParticlePresets.ExhaustPuff();
+        puffs.PlayOnAwake = false;
+        exhaust.AddComponent(puffs);
+        exhaust.AddComponent(new ExhaustSmoke { bus = bus, puffs = puffs });
 
         var parts = bus.AddComponent<PlayerCollisionControlKorvelBusGame>();
         parts.Player = bus;
@@ -62,8 +70,8 @@ public static class DrivingBusBuilder
         parts.BusTexture = liveries;
         parts.PassengerCam = passengerCam;
         parts.FinishParticles = finish;
-        parts.CoinParticles = Burst("CoinParticles", DrivingWidgets.Accent);
-        parts.explosionCheckPoint = Burst("explosionCheckPoint", ColorRgba.FromHex("#5fd3ff"));
+        parts.CoinParticles = DrivingStopsEffects.CoinBurst();
+        parts.explosionCheckPoint = DrivingStopsEffects.CheckPointBurst();
         parts.BusArrivedMessage = GameSounds.Source(bus, "BusArrivedMessage", GameSounds.BusArrivedVoice, AudioBus.Voice);
         parts.AskingServicesMessage = GameSounds.Source(bus, "AskingServicesMessage", GameSounds.TicketsVoice, AudioBus.Voice);
         BusSounds.Build(bus, door);
@@ -76,13 +84,4 @@ public static class DrivingBusBuilder
         driveCamera.SetActive(false);
         return new Built(bus, parts, rig, driveCamera);
     }
-
-    static Template Burst(string name, ColorRgba colour) => new(name, root =>
-    {
-        for (int k = 0; k < 6; k++)
-        {
-            float a = k * 60f * EulerMath.Deg2Rad;
-            DrivingShapes.Box(root, "Spark", new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 0.8f, new Vector3(0.3f, 0.3f, 0.3f), colour);
-        }
-    });
 }

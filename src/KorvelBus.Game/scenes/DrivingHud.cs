@@ -131,18 +131,24 @@ public static class DrivingHud
             controls, steering, door.Owner, engine.Owner, horn, pause, change);
     }
 
-    /// <summary>Binds a key to a HUD button and puts the key's cap on the button's lower-left corner.</summary>
+    /// <summary>Binds a key to a HUD button and puts the key's cap just left of the button.</summary>
     static void Bind(HudKeys keys, Button button, Key key, PadButton? pad, string keyName, string padName)
     {
         var cap = button.Owner.AddChild("KeyHint");
-        cap.AddComponent(Place(new Image
+        var left = new Vector2(0f, 0.5f);
+        cap.AddComponent(new Image
         {
             Color = GameTheme.PanelDeep,
             OutlineColor = Accent,
             OutlineWidth = 3f,
             CornerRadius = 12f,
             BlocksPointer = false,
-        }, BottomLeft, new Vector2(-24, 14), new Vector2(keyName.Length > 1 || padName.Length > 1 ? 92 : 60, 50)));
+            AnchorMin = left,
+            AnchorMax = left,
+            Pivot = new Vector2(1f, 0.5f),
+            AnchoredPosition = new Vector2(-10, 0),
+            Size = new Vector2(keyName.Length > 1 || padName.Length > 1 ? 92 : 60, 50),
+        });
         var label = Label(cap, "KeyHintText", keyName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 44), 30f);
         cap.SetActive(false);
         keys.bindings.Add(new HudKeys.Binding { button = button, key = key, pad = pad, keyName = keyName, padName = padName, hint = cap, hintLabel = label });

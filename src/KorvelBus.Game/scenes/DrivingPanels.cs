@@ -74,6 +74,10 @@ public static class DrivingPanels
         return panel;
     }
 
+    /// <summary>The label above a slider's right end that names its value in per cent (the scene's volume sliders fill it).</summary>
+    static void ValueLabel(Slider slider) =>
+        Label(slider.Owner, slider.Owner.Name + "Value", "100%", new Vector2(1f, 0f), new Vector2(0, -44), new Vector2(140, 40), 30f, TextAlign.Right);
+
     static (SceneObject, Slider, Slider) PausePanel(SceneObject canvas, GamePlayKorvelBusGame c)
     {
         var shade = Stretch(canvas, "pausePanel", ColorRgba.FromHex("#050a1499"));
@@ -82,9 +86,11 @@ public static class DrivingPanels
         Label(box, "MusicCaption", "Music", new Vector2(0f, 0f), new Vector2(70, 180), new Vector2(220, 60), 40f, TextAlign.Left);
         var music = Slider(box, "MusicSlider", new Vector2(1f, 0f), new Vector2(-70, 190), new Vector2(420, 44));
         music.Bind(nameof(GamePlayKorvelBusGame.SetVolume), c.SetVolume);
+        ValueLabel(music);
         Label(box, "SoundCaption", "Sound", new Vector2(0f, 0f), new Vector2(70, 280), new Vector2(220, 60), 40f, TextAlign.Left);
         var sound = Slider(box, "SoundSlider", new Vector2(1f, 0f), new Vector2(-70, 290), new Vector2(420, 44));
         sound.Bind(nameof(GamePlayKorvelBusGame.SetSfx), c.SetSfx);
+        ValueLabel(sound);
         var resume = Button(box, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"));
         resume.Bind(nameof(GamePlayKorvelBusGame.Resume), c.Resume);
         resume.IsBackAction = true;

@@ -8,7 +8,7 @@ namespace KorvelBus.Game.Scenes;
 /// </summary>
 public static class DrivingRoute
 {
-    /// <summary>The route as a path from the origin, heading along +Z; a positive angle turns right.</summary>
+    /// <summary>The route as a path from the origin, heading along +Z; a positive angle turns right, a grade climbs.</summary>
     public static RoadPath PathOf(IReadOnlyList<RouteSegment> route)
     {
         ArgumentNullException.ThrowIfNull(route);
@@ -16,9 +16,9 @@ public static class DrivingRoute
         foreach (var s in route)
         {
             if (s.IsCurve)
-                path.Curve(s.Radius, MathF.Abs(s.Angle), s.Angle > 0f ? Turn.Right : Turn.Left);
+                path.Curve(s.Radius, MathF.Abs(s.Angle), s.Angle > 0f ? Turn.Right : Turn.Left, s.Grade);
             else
-                path.Straight(s.Length);
+                path.Straight(s.Length, s.Grade);
         }
         return path;
     }
@@ -30,6 +30,23 @@ public static class DrivingRoute
     public static RoadPose At(IReadOnlyList<RouteSegment> route, RoutePlace place)
     {
         var centre = At(route, place.At);
+        return centre with { Position = centre.Position + centre.Right * place.Offset };
+    }
+}
+
+/// <summary>
+/// One level's road walked many times over: the path is laid once, so sampling the whole road (the hall, the banks,
+/// the road's clearance grid, the stops' routes) costs as much as the road is long.
+/// </summary>
+public sealed class RouteWalker(IReadOnlyList<RouteSegment> route)
+{
+    readonly RoadPath path = DrivingRoute.PathOf(route);
+
+    public RoadPose At(float distance) => path.Sample(distance);
+
+    public RoadPose At(RoutePlace place)
+    {
+        var centre = path.Sample(place.At);
         return centre with { Position = centre.Position + centre.Right * place.Offset };
     }
 }

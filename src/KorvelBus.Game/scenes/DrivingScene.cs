@@ -44,6 +44,7 @@ public static class DrivingScene
         }
 
         var bus = DrivingBusBuilder.Build(runtime, liveries);
+        bus.Bus.AddComponent<OffRoadDrag>();
         bus.Parts.DropPoint = dropPoints;
         if (poses.Length > 0)
             bus.Bus.Transform.SetPositionAndRotation(poses[0].Transform.Position, poses[0].Transform.Rotation);
@@ -59,6 +60,8 @@ public static class DrivingScene
         var holder = manager.AddComponent<TruckLoadKorvelBusGame>();
         holder.Truck1 = bus.Bus;
         holder.Cam = bus.Rig;
+
+        Storm(manager);
 
         var generator = runtime.Create("levelGenerator");
         generator.SetActive(false);
@@ -103,13 +106,34 @@ public static class DrivingScene
         c.DoorButton = hud.DoorButton;
         c.EngineButton = hud.EngineButton;
         Sounds(manager, c);
-        panels.PausePanel.AddComponent(new VolumeSliders { music = panels.MusicSlider, sound = panels.SoundSlider, playing = c.Music });
+        panels.PausePanel.AddComponent(new VolumeSliders
+        {
+            music = panels.MusicSlider,
+            sound = panels.SoundSlider,
+            playing = c.Music,
+            musicValue = panels.MusicSlider.Owner.GetComponentInChildren<TextLabel>(),
+            soundValue = panels.SoundSlider.Owner.GetComponentInChildren<TextLabel>(),
+        });
         DrivingStops.Build(runtime, bus, hud, levels, levelsTwo, outdoor, indoor);
         DrivingStopsScore.Build(hud.Canvas, panels);
     }
 
     static SceneObject Environment(Runtime runtime)
     {
+        // Outdoors: a pale-horizon day sky and a light fog; the indoor storm replaces the sky and the ambient light.
+        var settings = RenderSettings.Of(runtime);
+        settings.Sky = new SkyMaterial("Day")
+        {
+            Zenith = ColorRgba.FromHex("#4a8fe0"),
+            Horizon = ColorRgba.FromHex("#dcebf5"),
+            Ground = ColorRgba.FromHex("#9aa88e"),
+            Cloudiness = 0.25f,
+        };
+        settings.AmbientColor = ColorRgba.FromHex("#8c93a3");
+        settings.Fog = true;
+        settings.FogColor = ColorRgba.FromHex("#dcebf5");
+        settings.FogStart = 90f;
+        settings.FogEnd = 420f;
         var environment = runtime.Create("Environment");
         var sun = environment.AddChild("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(38f, -35f, 0f);
@@ -119,24 +143,49 @@ public static class DrivingScene
         return environment;
     }
 
-    /// <summary>Rain streaks and snowflakes ride in front of the chase camera, so they are always in view.</summary>
+    /// <summary>
+    /// The indoor storm: a lightning light that floods the whole scene for a moment, the storm sky and the thunder.
+    /// The behaviour does nothing outside mode 2.
+    /// </summary>
+    static void Storm(SceneObject manager)
+    {
+        var o = manager.AddChild("LightSet");
+        var flash = o.AddChild("Light2");
+        flash.Transform.LocalEulerAngles = new Vector3(70f, 20f, 0f);
+        flash.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#cfdcff"), Intensity = 1.3f });
+        flash.SetActive(false);
+        o.AddComponent(new LightSetKorvelBusGame
+        {
+            Light2 = flash,
+            mat1 = new SkyMaterial("Storm")
+            {
+                Zenith = ColorRgba.FromHex("#3b4250"),
+                Horizon = ColorRgba.FromHex("#7d8591"),
+                Ground = ColorRgba.FromHex("#4a4d52"),
+                Cloudiness = 1f,
+            },
+            Thunder = GameSounds.Source(o, "Thunder", GameSounds.Thunder),
+        });
+    }
+
+    /// <summary>
+    /// Rain and snow are particle systems that ride with the chase camera, in a box above and ahead of it, so they
+    /// always fall in view, and never under a roof; the quality preset scales how many there are.
+    /// </summary>
     static (SceneObject Rain, SceneObject Snow) Weather(SceneObject camera)
     {
         var rain = camera.AddChild("rain");
-        var rainFall = rain.AddComponent(new WeatherFall { speed = 16f, drift = 1.5f });
+        rain.Transform.LocalPosition = new Vector3(0f, 9f, 12f);
+        rain.AddComponent(ParticlePresets.Rain());
         var snow = camera.AddChild("snow");
-        var snowFall = snow.AddComponent(new WeatherFall { speed = 2.2f, drift = 0.6f });
-        // A fixed seed: the weather looks the same every run and takes nothing from the run's own random source.
-        var random = new SeededRandom(7);
-        for (int k = 0; k < 70; k++)
-        {
-            var p = new Vector3(random.Range(-8f, 8f), random.Range(rainFall.bottom, rainFall.top), random.Range(3f, 17f));
-            DrivingShapes.Box(rain, "Drop", p, new Vector3(0.03f, 0.7f, 0.03f), ColorRgba.FromHex("#b8d4f0B0"));
-            var q = new Vector3(random.Range(-8f, 8f), random.Range(snowFall.bottom, snowFall.top), random.Range(3f, 17f));
-            DrivingShapes.Box(snow, "Flake", q, new Vector3(0.09f, 0.09f, 0.09f), ColorRgba.White);
-        }
-        // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes.
-        rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.22f });
+        snow.Transform.LocalPosition = new Vector3(0f, 7f, 12f);
+        snow.AddComponent(ParticlePresets.Snow());
+        // The rain is heard while it falls: the loop plays when the rain object wakes and stops when it goes, and
+        // softens to a drumming under a roof.
+        var rainLoop = rain.AddComponent(new AudioSource { Clip = GameSounds.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.22f });
+        var roof = rain.AddComponent<RoofedWeather>();
+        rain.AddComponent(new RainSound { Rain = rainLoop, Roof = roof });
+        snow.AddComponent<RoofedWeather>();
         rain.SetActive(false);
         snow.SetActive(false);
         return (rain, snow);

@@ -63,9 +63,10 @@ public static class DrivingStops
         int n = (int)MathF.Ceiling(level.RouteLength / spacing) + 1;
         var centre = new Vector3[n];
         var right = new Vector3[n];
+        var walker = new RouteWalker(level.Route);
         for (int k = 0; k < n; k++)
         {
-            var pose = DrivingRoute.At(level.Route, k * spacing);
+            var pose = walker.At(k * spacing);
             centre[k] = pose.Position;
             right[k] = pose.Right;
         }
@@ -80,6 +81,7 @@ public static class DrivingStops
             Drop = drop,
             DropAt = level.Drop.At,
             DropOffset = level.Drop.Offset,
+            LaneAt = level.LaneAt,
         };
     }
 
@@ -97,5 +99,11 @@ public static class DrivingStops
         guide.bus = bus;
         guide.arrow = shape;
         guide.hint = hint;
+        arrow.AddComponent(new RouteIndicatorSound
+        {
+            guide = guide,
+            bus = bus,
+            Tick = GameSounds.Source(arrow, "Indicator", GameSounds.Indicator, loop: true, volume: 0.45f),
+        });
     }
 }

@@ -23,13 +23,16 @@ public static class DrivingStopsPassengers
     public const float AlightFirst = 4.2f, AlightGap = 0.7f;
 
     const float Ground = -0.05f;
+
+    /// <summary>How far beyond the kerb the shelter stands.</summary>
+    public const float ShelterFromKerb = 2.6f;
     // Nearest the door first: the first in the queue is the first on board.
     static readonly float[] WaitingRows = [1.55f, 0.5f, -0.55f, -1.6f];
 
     /// <summary>One side of a stop in its own frame: where the kerb is, and which clothes its people wear.</summary>
     public readonly record struct Side(float Kerb, int Look)
     {
-        public float Shelter => Kerb + 2.6f;
+        public float Shelter => Kerb + ShelterFromKerb;
     }
 
     public static SceneObject Waiting(SceneObject root, Transform stop, Side side)

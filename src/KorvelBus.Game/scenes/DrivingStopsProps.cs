@@ -31,7 +31,9 @@ public static class DrivingStopsProps
         place.Transform.SetPositionAndRotation(stop.Transform.Position, stop.Transform.Rotation);
         var shelter = Props.BusStopShelter(place, new Vector3(shelterX + 0.5f, 0f, 0f));
         shelter.Transform.LocalRotation = EulerMath.FromEuler(0f, -90f, 0f);
-        Props.StopBayPaint(place, Vector3.Zero, StopBay.Width, StopBay.Length, StopBay.StopLine);
+        // The post stands on the pavement just beyond the kerb, which lies where the shelter's side puts it.
+        float kerb = shelterX - DrivingStopsPassengers.ShelterFromKerb;
+        Props.StopBayPaint(place, Vector3.Zero, StopBay.Width, StopBay.Length, StopBay.StopLine, kerb + StopBay.PostBeyondKerb);
 
         var glows = new List<MeshRenderer>();
         var pad = stop.Transform.Find("StopPad");

@@ -46,10 +46,12 @@ public static class EndlessRoadBuilder
         var field = levelGenerator.AddChild("EndlessField");
         var mesh = KitMeshes.Get("EndlessField", () => Shapes.Plane(FieldSize, FieldSize, tile: 6f, divisions: 10, name: "EndlessField"));
         field.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = KitMaterials.Grass, CastShadows = false });
-        var slab = field.AddComponent<BoxCollider>();
-        slab.Size = new Vector3(FieldSize, 0.2f, FieldSize);
-        slab.Center = new Vector3(0f, -0.1f, 0f);
-        field.AddComponent(new EndlessGround { bus = bus });
+        // The solid part is a slab the size of a chunk's ground that stays right under the bus: wheel rays and
+        // contacts on a box a kilometre wide are not precise enough to rest a bus on.
+        var floor = levelGenerator.AddChild("EndlessFloor");
+        var floorMesh = KitMeshes.Get("EndlessFloor", () => Shapes.Plane(60f, 60f, divisions: 6, name: "EndlessFloor"));
+        floor.AddComponent<MeshCollider>().SetMesh(floorMesh.Vertices, floorMesh.Indices);
+        field.AddComponent(new EndlessGround { bus = bus, floor = floor.Transform });
         return generator;
     }
 
@@ -62,7 +64,7 @@ public static class EndlessRoadBuilder
         for (int v = 0; v < templates.Length; v++)
         {
             int variant = v;
-            templates[v] = new Template($"{kind.Name}_{v}", root => Fill(root, EndlessChunkArt.For(catalogue, kind, variant)));
+            templates[v] = new Template($"{kind.Name}_{v}", root => Fill(root, kind.Name, EndlessChunkArt.For(catalogue, kind, variant)));
         }
         return new LevelChunkData
         {
@@ -75,7 +77,7 @@ public static class EndlessRoadBuilder
     }
 
     /// <summary>One chunk copy: a root with the baked meshes and colliders, the exit volume, coins and cars.</summary>
-    static void Fill(SceneObject root, EndlessChunkArt art)
+    static void Fill(SceneObject root, string kind, EndlessChunkArt art)
     {
         EndlessMerge.Attach(root, art.Parts);
         root.AddComponent<MeshCollider>().SetMesh(art.RoadVertices, art.RoadIndices);
@@ -83,7 +85,7 @@ public static class EndlessRoadBuilder
             Box(root, g);
         foreach (var s in art.Solids)
             Box(root, s);
-        root.AddComponent(new EndlessLane { points = art.Lane });
+        root.AddComponent(new EndlessLane { points = art.Lane, kind = kind });
 
         var exit = root.AddChild("Exit");
         DrivingShapes.Trigger(exit, art.Exit.Size, art.Exit.Centre);

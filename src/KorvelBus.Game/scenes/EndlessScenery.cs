@@ -69,12 +69,12 @@ public sealed class EndlessScenery(ChunkCatalogue catalogue, ChunkKind kind, Chu
         float mid = (min.Y + max.Y) / 2f;
         Slab(root, min, new Vector2(max.X, mid - RiverWidth / 2f));
         Slab(root, new Vector2(min.X, mid + RiverWidth / 2f), max);
-        var water = Props.Water(root, new Vector3((min.X + max.X) / 2f, -1.6f, mid), max.X - min.X, RiverWidth);
+        // Water a little below the banks over a dark bed, both above the field that runs under the whole road.
+        var water = Props.Water(root, new Vector3((min.X + max.X) / 2f, -0.15f, mid), max.X - min.X, RiverWidth);
         water.Name = "River";
-        // The river bed, so the water reads as deep from the bridge.
-        BoxProp(root, "RiverBed", new Vector3((min.X + max.X) / 2f, -3.2f, mid), new Vector3(max.X - min.X, 0.4f, RiverWidth + 1f), "RiverBed", ColorRgba.FromHex("#3d5a4a"));
+        BoxProp(root, "RiverBed", new Vector3((min.X + max.X) / 2f, -0.42f, mid), new Vector3(max.X - min.X, 0.02f, RiverWidth + 1f), "RiverBed", ColorRgba.FromHex("#2c4a52"));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            BoxProp(root, "Bank", new Vector3((min.X + max.X) / 2f, -1.7f, mid + side * (RiverWidth / 2f + 0.3f)), new Vector3(max.X - min.X, 1.7f, 0.6f), "Bank", ColorRgba.FromHex("#8a7f6a"));
+            BoxProp(root, "Bank", new Vector3((min.X + max.X) / 2f, -0.21f, mid + side * (RiverWidth / 2f + 0.15f)), new Vector3(max.X - min.X, 0.4f, 0.3f), "Bank", ColorRgba.FromHex("#8a7f6a"));
     }
 
     void Slab(SceneObject root, Vector2 min, Vector2 max)
@@ -164,13 +164,8 @@ public sealed class EndlessScenery(ChunkCatalogue catalogue, ChunkKind kind, Chu
         var along = MathF.Abs(start.Forward.Z) > 0.5f;
         Vector3 Size(float acrossSize, float height, float alongSize) => along ? new Vector3(acrossSize, height, alongSize) : new Vector3(alongSize, height, acrossSize);
 
-        // Deck, beams and piers of concrete; railings of painted steel along both edges.
-        BoxProp(root, "Deck", centre.Position + new Vector3(0f, -0.55f, 0f), Size(half * 2f, 1f, deckLength), "BridgeDeck", KitPalette.Concrete);
-        foreach (float f in (ReadOnlySpan<float>)[-0.22f, 0.22f])
-        {
-            var pier = centre.Position + centre.Forward * (RiverWidth * f);
-            BoxProp(root, "Pier", pier + new Vector3(0f, -3.3f, 0f), Size(half * 1.6f, 2.8f, 1.6f), "BridgeDeck", KitPalette.Concrete);
-        }
+        // A concrete deck; railings of painted steel along both edges.
+        BoxProp(root, "Deck", centre.Position + new Vector3(0f, -0.12f, 0f), Size(half * 2f + 0.4f, 0.2f, deckLength), "BridgeDeck", KitPalette.Concrete);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var rail = centre.Position + centre.Right * (side * half);

@@ -72,6 +72,8 @@ static class FrontEndLevelPanels
         var buttons = new SceneObject[LevelsPerPage - 1];
         var locks = new SceneObject[LevelsPerPage - 1];
         var size = new Vector2(250, 230);
+        // Level 1 is open without any key; only a broken level file keeps it locked (the start-up notice named it).
+        bool levelOneBroken = !Scenes.GameContent.Of(page.Runtime).IsPlayable(prefix == "Outdoor" ? 1 : 2, 1);
         for (int level = 1; level <= LevelsPerPage; level++)
         {
             int column = (level - 1) % 5;
@@ -81,7 +83,7 @@ static class FrontEndLevelPanels
             b.Bind(nameof(MainMenuKorvelBusGame.LevelsSelection), menu.LevelsSelection, "Level" + level);
             Label(b.Owner, prefix + "Level" + level + "Number", level.ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, Centre, new Vector2(0, -10), new Vector2(230, 150), 110f);
             Label(b.Owner, prefix + "Level" + level + "Caption", "LEVEL", BottomCentre, BottomCentre, new Vector2(0, -14), new Vector2(230, 50), 32f);
-            if (level == 1)
+            if (level == 1 && !levelOneBroken)
                 continue;
             b.Interactable = false;
             // The lock covers the bright number completely and shows the level's number greyed under the padlock.
@@ -96,6 +98,8 @@ static class FrontEndLevelPanels
             padlock.BlocksPointer = false;
             Label(overlay.Owner, prefix + "Lock" + level + "Number", "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 BottomCentre, BottomCentre, new Vector2(0, -14), new Vector2(230, 50), 32f).Color = LockedText;
+            if (level == 1)
+                continue; // in no unlock array: nothing opens it
             buttons[level - 2] = b.Owner;
             locks[level - 2] = overlay.Owner;
         }

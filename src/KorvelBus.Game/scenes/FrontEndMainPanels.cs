@@ -61,17 +61,51 @@ static class FrontEndMainPanels
         Label(window, "SoundLabel", "SOUND", TopLeft, TopLeft, new Vector2(70, 230), new Vector2(260, 60), 44f, TextAlign.Left);
         var sound = Slider(window, "SoundSlider", TopLeft, TopLeft, new Vector2(340, 240), new Vector2(560, 44));
         sound.Bind(nameof(MainMenuKorvelBusGame.updateAudioListner), menu.updateAudioListner);
-        window.AddComponent(new VolumeSliders { music = music, sound = sound, playing = menu.Music });
+        window.AddComponent(new VolumeSliders
+        {
+            music = music,
+            sound = sound,
+            playing = menu.Music,
+            musicValue = ValueLabel(music),
+            soundValue = ValueLabel(sound),
+        });
 
         Label(window, "ControlsLabel", "CONTROLS", TopLeft, TopLeft, new Vector2(70, 320), new Vector2(260, 60), 44f, TextAlign.Left);
         var steering = Button(window, "SteeringButton", "STEERING", TopLeft, TopLeft, new Vector2(340, 310), new Vector2(270, 90), Secondary, 38f);
         steering.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "Steering");
         var arrows = Button(window, "ArrowsButton", "ARROWS", TopLeft, TopLeft, new Vector2(630, 310), new Vector2(270, 90), Secondary, 38f);
         arrows.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "Arrows");
+        window.AddComponent(new SchemeChoiceDisplay
+        {
+            steering = steering,
+            arrows = arrows,
+            steeringTick = Tick(steering),
+            arrowsTick = Tick(arrows),
+            chosenFill = Primary.Fill,
+            chosenEdge = Primary.Edge,
+            plainFill = Secondary.Fill,
+            plainEdge = Secondary.Edge,
+        });
 
         var back = Button(window, "SettingsBackButton", "BACK", BottomCentre, BottomCentre, new Vector2(0, -50), new Vector2(320, 100), Primary, 46f);
         back.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "backfromsetting");
         return panel;
+    }
+
+    /// <summary>The label above a slider's right end that names its value in per cent.</summary>
+    static TextLabel ValueLabel(Slider slider) =>
+        Label(slider.Owner, slider.Owner.Name + "Value", "100%", TopRight, new Vector2(1, 1), new Vector2(0, -4), new Vector2(140, 40), 32f, TextAlign.Right);
+
+    /// <summary>A green check-mark badge on the top-right corner of a choice button, shown while it is the chosen one.</summary>
+    static SceneObject Tick(Button button)
+    {
+        var tick = Box(button.Owner, button.Owner.Name.Replace("Button", "Tick", StringComparison.Ordinal), TopRight, Centre, new Vector2(-8, 8), new Vector2(50, 50), Green);
+        tick.Shape = ImageShape.Circle;
+        tick.OutlineColor = GreenDark;
+        tick.OutlineWidth = 4f;
+        tick.Icon = "tick";
+        tick.BlocksPointer = false;
+        return tick.Owner;
     }
 
     static SceneObject BuildExit(SceneObject canvas, MainMenuKorvelBusGame menu)

@@ -154,5 +154,9 @@ public sealed class GameContent
     /// <summary>A plain straight road with both stops, in the slot of a level whose file is broken.</summary>
     static DrivingLevel StandIn(string file, int mode, int level) => new(
         file, mode, level, "Level unavailable", mode == 1 ? LevelStyle.Town : LevelStyle.Depot, 9f,
-        [new RouteSegment(400f, 0f, 0f)], new RoutePlace(10f, 0f), new RoutePlace(180f, 2.5f), new RoutePlace(380f, 2.5f), [], []);
+        [new RouteSegment(400f, 0f, 0f)], new RoutePlace(10f, 0f), new RoutePlace(180f, 2.5f), new RoutePlace(380f, 2.5f), [], [])
+    {
+        // Indoors even so: a plain hall round the road.
+        Hall = mode == 2 ? new Hall(7f, [], []) : null,
+    };
 }

@@ -3,8 +3,6 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Audio;
 
-// The audio device is process-wide: these run one at a time.
-[Collection("AudioDevice")]
 public class RaylibAudioBackendTests
 {
     [LinuxFact]
@@ -51,8 +49,7 @@ public class RaylibAudioBackendTests
     public void The_two_volume_sliders_reach_the_sound_card()
     {
         // The game keeps its singletons in statics: a game run before this one in the process must not answer for it.
-        Game.MainMenuKorvelBusGame.Instance = null;
-        Game.AdsManager.instance = null;
+        Game.Tests.GameStatics.Reset();
         using var backend = OpenNullDevice();
         using var host = new HeadlessHost(new RuntimeServices { AudioBackend = backend, Catalogue = Game.GameDefinition.CreateCatalogue() });
         Game.GameDefinition.Install(host.Runtime);

@@ -3,7 +3,6 @@ using KorvelBus.Engine;
 namespace KorvelBus.Desktop.Tests.Hosting;
 
 /// <summary>The window closed at any frame of the way into a level (the ad overlay, the scene load): the save is whole.</summary>
-[Collection(GameRunCollection.Name)]
 public class CloseMidFlowTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using System.Text;
 namespace KorvelBus.Desktop.Tests.Hosting;
 
 /// <summary>Every mistake in a --config file: one message naming the file and the key, exit code 2, before any window.</summary>
-[Collection(GameRunCollection.Name)]
 public class ConfigFileTests
 {
     public static TheoryData<string, string, string> BrokenFiles => new()

@@ -2,7 +2,6 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Tests.Hosting;
 
-[Collection(GameRunCollection.Name)]
 public class GameLauncherTests
 {
     static (int Code, string Errors) Launch(HostOptions options)

@@ -53,6 +53,27 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_switched_off_and_on_between_steps_joins_once_and_one_switched_off_for_good_leaves()
+    {
+        using var scene = new PhysicsScene();
+        var gate = scene.Box("Gate", new Vector3(0, 5, 0), new Vector3(4, 1, 4), trigger: true);
+        var gone = scene.Box("Gone", new Vector3(20, 5, 0), new Vector3(4, 1, 4), trigger: true);
+        var log = gate.AddComponent<ContactLog>();
+        for (int k = 0; k < 3; k++)
+        {
+            gate.SetActive(false);
+            gate.SetActive(true);
+            gone.SetActive(false);
+            gone.SetActive(k < 2);
+        }
+        scene.Box("Crate", new Vector3(0, 10, 0), Vector3.One, mass: 10f);
+
+        scene.Run(2.0);
+        Assert.Equal(["enter Crate", "exit Crate"], log.Events);
+        Assert.Equal(2, scene.World.BodyCount); // the gate and the crate; the switched-off trigger left
+    }
+
+    [Fact]
     public void Static_colliders_never_reach_a_static_trigger()
     {
         using var scene = new PhysicsScene();

@@ -115,6 +115,9 @@ public class ScenarioRunnerTests
     [InlineData("drive on", "none registered")]
     [InlineData("screenshot shots/x.jpg", "'shots/x.jpg'")]
     [InlineData("set ScriptedMenu.levelNo seven", "'seven'")]
+    [InlineData("expect above ScriptedMenu.speed 0.5", "0.5")]
+    [InlineData("expect below ScriptedMenu.Coins 3", "TotalCoins")]
+    [InlineData("pointer down NoWidgetHere", "no object named 'NoWidgetHere'")]
     public void A_line_that_cannot_be_carried_out_fails_with_what_it_found(string line, string found)
     {
         var result = Run($"scene Menu\nframes 1\n{line}\n");
@@ -158,6 +161,11 @@ public class ScenarioRunnerTests
     [InlineData("key tap Hyper", "'Hyper'")]
     [InlineData("expect text X \"open", "a quoted text is not closed")]
     [InlineData("within soon expect scene Menu", "'soon'")]
+    [InlineData("pad stick middle 1 0", "pad stick left or pad stick right")]
+    [InlineData("pad trigger left", "pad trigger left|right VALUE")]
+    [InlineData("pad shake", "pad connect")]
+    [InlineData("expect above ScriptedMenu.speed lots", "'lots'")]
+    [InlineData("drag Wheel 0 -150 150 0", "drag NAME DX1 DY1 DX2 DY2 SECONDS")]
     public void A_malformed_line_fails_before_anything_runs(string line, string found)
     {
         using var host = ScriptedGame.NewHost();

@@ -27,10 +27,11 @@ public class LevelDriveTests
         var root = mode == 1 ? w.Selection.levels[level - 1] : w.Selection.levelsTwo[level - 1];
         root.Transform.Find("PickupStop")!.Owner.SetActive(false);
 
-        // Along the lane the stops are in, every two metres, ending on the drop stop's mark.
+        // Along the lane the stops are in (round the far side of anything standing in it), every two metres, ending
+        // on the drop stop's mark.
         var route = new List<Vector3>();
         for (float d = data.Start.At; d < data.Drop.At; d += 2f)
-            route.Add(DrivingRoute.At(data.Route, new RoutePlace(d, data.Drop.Offset)).Position);
+            route.Add(DrivingRoute.At(data.Route, new RoutePlace(d, data.LaneAt(d, data.Drop.Offset))).Position);
         route.Add(DrivingRoute.At(data.Route, data.Drop).Position);
         var pilot = w.Bus.AddComponent(new Autopilot { CruiseSpeedKmh = 32f });
         pilot.SetRoute(route, stopAtEnd: true);

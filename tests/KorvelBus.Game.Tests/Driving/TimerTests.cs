@@ -95,6 +95,31 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_full_screen_ad_holds_the_level_its_instruction_and_clock_until_it_is_closed()
+    {
+        using var w = new DrivingWorld(mode: 1, levelNo: 1);
+        w.Frames(2);
+        var network = KorvelBus.Ads.AdNetwork.Of(w.Runtime);
+        KorvelBus.Ads.InterstitialAd? ad = null;
+        KorvelBus.Ads.InterstitialAd.Load(network, KorvelBus.Ads.TestAdUnits.Interstitial, new KorvelBus.Ads.AdRequest(), (loaded, _) => ad = loaded);
+        w.Seconds(network.Settings.LoadSeconds + 0.05);
+        float before = w.Timer.timer;
+        ad!.Show();
+        for (int k = 0; k < 360; k++)
+            w.Host.StepFrame();
+        Assert.Equal(before, w.Timer.timer);
+        Assert.True(w.Controller.ObjectivePanel.ActiveSelf, "the instruction waits under the ad");
+        Assert.True(w.Runtime.Find("AdClose")!.ActiveInHierarchy);
+        var close = w.Runtime.Find("AdClose")!.GetComponent<KorvelBus.Engine.Button>()!;
+        Assert.True(KorvelBus.Engine.UiSystem.Of(w.Runtime).TryClick(close, out _));
+        w.Seconds(1);
+        Assert.True(w.Timer.timer < before - 0.9f);
+        Assert.True(w.Controller.ObjectivePanel.ActiveSelf, "the instruction shows for its full time after the ad");
+        w.Seconds(5);
+        Assert.False(w.Controller.ObjectivePanel.ActiveSelf);
+    }
+
+    [Fact]
     public void A_short_limit_paused_past_its_end_never_fails()
     {
         using var w = new DrivingWorld();

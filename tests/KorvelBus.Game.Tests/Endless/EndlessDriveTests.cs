@@ -43,9 +43,18 @@ public class EndlessDriveTests
         w.Seconds(6);
         var start = w.Bus.Transform.Position;
         Assert.False(VehicleLink.IsKinematic(w.Bus));
-        w.Bus.Transform.Position = start + new System.Numerics.Vector3(-180f, 1f, 40f);
-        w.Seconds(4);
+        w.Bus.Transform.Position = new System.Numerics.Vector3(start.X - 180f, -0.2f, start.Z + 40f);
+        w.Seconds(3);
+        float low = float.MaxValue, high = float.MinValue;
+        for (int k = 0; k < 60; k++)
+        {
+            w.Frames(1);
+            low = MathF.Min(low, w.Bus.Transform.Position.Y);
+            high = MathF.Max(high, w.Bus.Transform.Position.Y);
+        }
 
-        Assert.InRange(w.Bus.Transform.Position.Y, -0.6f, 0.5f);
+        // At rest on the field, half a metre under the road's ground.
+        Assert.InRange(low, -0.6f, -0.3f);
+        Assert.InRange(high - low, 0f, 0.05f);
     }
 }

@@ -43,6 +43,7 @@ public class KitTests
             Props.Container(root, Vector3.Zero),
             Props.BusStopShelter(root, Vector3.Zero),
             CarParkKit.Pillar(root, Vector3.Zero),
+            Props.StopPost(root, Vector3.Zero),
         ];
         foreach (var o in made)
         {

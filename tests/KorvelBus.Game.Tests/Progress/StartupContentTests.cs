@@ -28,10 +28,10 @@ public class StartupContentTests
         switch (breakage)
         {
             case "a length out of range":
-                var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(level3))!;
-                json["route"]![0]!["type"] = "straight";
-                json["route"]![0]!["length"] = -152;
-                File.WriteAllText(level3, json.ToJsonString());
+                BreakLength(level3);
+                break;
+            case "a broken first level":
+                BreakLength(Path.Combine(levels, "outdoor-01.json"));
                 break;
             case "torn JSON":
                 File.WriteAllText(level3, File.ReadAllText(level3)[..40]);
@@ -61,6 +61,14 @@ public class StartupContentTests
                 throw new ArgumentOutOfRangeException(nameof(breakage));
         }
         return dir;
+    }
+
+    static void BreakLength(string file)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        json["route"]![0]!["type"] = "straight";
+        json["route"]![0]!["length"] = -152;
+        File.WriteAllText(file, json.ToJsonString());
     }
 
     public static TheoryData<string, string> Breakages => new()
@@ -133,6 +141,23 @@ public class StartupContentTests
         Assert.Equal(SceneBuildOrder.GamePlay, rt.Scenes.ActiveSceneName);
         Assert.Equal(4, MainMenuKorvelBusGame.levelNo);
         host.RunSeconds(1);
+        GameStatics.Reset();
+    }
+
+    [Fact]
+    public void A_broken_first_level_is_locked_too_while_the_other_mode_s_first_level_stays_open()
+    {
+        using var dir = Content("a broken first level", out string levels, out string texts);
+        GameStatics.Reset();
+        using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
+        var rt = host.Runtime;
+        rt.SetModule(GameContent.Load(levels, texts));
+        GameDefinition.Install(rt);
+        rt.Scenes.LoadImmediately(SceneBuildOrder.MainMenuPosition);
+        host.RunFrames(2);
+        Assert.False(rt.FindIncludingInactive("OutdoorLevel1")!.GetComponent<Button>()!.Interactable);
+        Assert.True(rt.FindIncludingInactive("IndoorLevel1")!.GetComponent<Button>()!.Interactable);
+        Assert.True(rt.FindIncludingInactive("OutdoorLock1")!.ActiveSelf);
         GameStatics.Reset();
     }
 

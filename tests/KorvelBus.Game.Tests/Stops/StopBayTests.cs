@@ -80,4 +80,29 @@ public class StopBayTests
         Assert.Equal("", board.resultNotes[0].Text);
         Assert.Equal("not reached", board.resultNotes[1].Text);
     }
+
+    [Fact]
+    public void Every_stop_post_stands_beyond_the_kerb_so_a_bus_tucked_in_never_touches_it()
+    {
+        using var s = new StopWorld();
+        foreach (int mode in new[] { 1, 2 })
+        {
+            var levels = KorvelBus.Game.Scenes.DrivingLevelLoader.Shipped(mode);
+            var roots = mode == 1 ? s.World.Selection.levels : s.World.Selection.levelsTwo;
+            for (int k = 0; k < levels.Count; k++)
+            {
+                var level = levels[k];
+                foreach (var (name, place) in new[] { ("PickupStop", level.Pickup), ("DropStop", level.Drop) })
+                {
+                    var stop = roots[k].Transform.Find(name)!;
+                    var post = roots[k].Transform.Find(name + "Shelter")!.Find("StopBayPaint")!.Find("StopPost")!;
+                    float kerb = level.RoadWidth / 2f - place.Offset;
+                    float x = stop.InverseTransformPoint(post.Position).X;
+                    // The plate hangs 0.25 m back towards the road from the post.
+                    Assert.True(x - 0.25f > kerb + 0.3f, $"{level.File} {name}: post {x:0.00} m from the bay line, kerb at {kerb:0.00} m");
+                    Assert.InRange(stop.InverseTransformPoint(post.Position).Z, StopBay.StopLine - 0.1f, StopBay.StopLine + 0.1f);
+                }
+            }
+        }
+    }
 }

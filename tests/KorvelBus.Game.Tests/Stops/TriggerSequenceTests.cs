@@ -91,9 +91,31 @@ public class TriggerSequenceTests
         Assert.NotNull(burst);
         Assert.True(Vector3.Distance(s.Bus.Transform.Position + new Vector3(0f, 2f, 0f), burst.Transform.Position) < 0.01f);
         Assert.Equal(before, s.World.Store.Snapshot());
-        // A copied effect clears itself away.
+        // A used effect switches itself off once its sparks have died, ready for the next pickup.
         s.Seconds(2);
         Assert.Null(s.World.Runtime.Find(effect));
+    }
+
+    [Fact]
+    public void Coin_bursts_reuse_their_copies_so_a_row_of_coins_makes_no_new_objects()
+    {
+        using var s = new StopWorld();
+        var coins = Enumerable.Range(0, 6).Select(_ => s.Volume("Heart")).ToList();
+        s.Enter(coins[0]);
+        s.Leave();
+        s.World.Frames(1);
+        int objects = s.World.Runtime.Objects.Count;
+        foreach (var coin in coins.Skip(1))
+        {
+            s.Enter(coin);
+            Assert.False(coin.ActiveSelf);
+            s.Leave();
+            s.World.Frames(1);
+        }
+        Assert.Equal(objects, s.World.Runtime.Objects.Count);
+        var burst = s.World.Runtime.Find("CoinParticles");
+        Assert.NotNull(burst);
+        Assert.True(burst.GetComponent<ParticleSystem>()!.ParticleCount > 0, "the last coin's burst is live");
     }
 
     [Fact]

@@ -134,7 +134,7 @@ public sealed partial class DriveBot : IDriveBot, IFrameSystem
         path.Clear();
         float start = MathF.Max(0f, route.Along(from) - PathSpacing);
         for (float s = start; s < at; s += PathSpacing)
-            path.Add(route.PointAt(s, offset));
+            path.Add(route.PointAt(s, route.LaneAt?.Invoke(s, offset) ?? offset));
         var marker = stop.Transform.GetChild(0);
         path.Add(marker.Position);
         path.Add(marker.Position + marker.Forward * PullPast);

@@ -42,6 +42,10 @@ public static partial class Props
         glassPart.GetComponent<MeshRenderer>()!.CastShadows = false;
         var sign = Sign(root, new Vector3(2.6f, 0, 0.6f), busStop: true);
         sign.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // face along the road
+        // A bus that mounts the pavement stops against the shelter, not in it.
+        var solid = root.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(4.4f, 2.6f, 1.9f);
+        solid.Center = new Vector3(0f, 1.3f, -0.1f);
         return root;
     }
 
@@ -77,9 +81,10 @@ public static partial class Props
     /// <summary>
     /// The lasting paint of a bus bay, lying on the road, for a bus driving in along +Z: a double yellow kerb line
     /// along the kerb side (+X), a thick white STOP line across the bay at <paramref name="stopLine"/> and the word
-    /// STOP just before it, long letters that read from the driver's seat.
+    /// STOP just before it, long letters that read from the driver's seat; and the STOP post beside the line,
+    /// <paramref name="postX"/> to the kerb side (put it on the pavement, clear of a bus tucked in to the kerb).
     /// </summary>
-    public static SceneObject StopBayPaint(SceneObject parent, Vector3 position, float width, float length, float stopLine)
+    public static SceneObject StopBayPaint(SceneObject parent, Vector3 position, float width, float length, float stopLine, float postX)
     {
         var root = Root(parent, "StopBayPaint", position);
         const float y = 0.025f;
@@ -114,6 +119,50 @@ public static partial class Props
         });
         var wordPart = KitMaterials.Part(root, "StopWord", word, KitMaterials.Paint);
         wordPart.GetComponent<MeshRenderer>()!.CastShadows = false;
+        StopPost(root, new Vector3(postX, 0f, stopLine));
+        return root;
+    }
+
+    /// <summary>
+    /// A post beside the STOP line with a plate that says STOP on both faces, tall enough to show beside the bus
+    /// from the chase camera, so the driver sees where the front must come to rest. Solid, like every post.
+    /// </summary>
+    public static SceneObject StopPost(SceneObject parent, Vector3 position)
+    {
+        var root = Root(parent, "StopPost", position);
+        KitShadows.Blob(root, 0.3f, 0.3f, 0.45f);
+        var post = KitMeshes.Get("StopPostPole", () => Shapes.Cylinder(0.05f, 2.4f, 8).Translated(new Vector3(0, 1.2f, 0)));
+        KitMaterials.Part(root, "Pole", post, KitMaterials.Colour("SignPost", KitPalette.Metal));
+        // The plate faces the bus driving in (and the chase camera behind it), hung towards the kerb.
+        var plate = KitMeshes.Get("StopPostPlate", () => Shapes.Box(new Vector3(1.1f, 0.5f, 0.08f)).Translated(new Vector3(0.3f, 2.1f, 0)));
+        KitMaterials.Part(root, "Plate", plate, KitMaterials.Accent);
+        var word = KitMeshes.Get("StopPostWord", () =>
+        {
+            // White cells on both faces of the plate.
+            var b = new MeshBuilder();
+            const string text = "STOP";
+            int columns = PixelFont.Columns(text);
+            float cell = 0.9f / columns;
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                for (int c = 0; c < columns; c++)
+                    for (int r = 0; r < PixelFont.GlyphHeight; r++)
+                    {
+                        int glyph = c / (PixelFont.GlyphWidth + 1), column = c % (PixelFont.GlyphWidth + 1);
+                        if (!PixelFont.Ink(text[glyph], column, r))
+                            continue;
+                        // Seen from behind (the -Z face) the reader's right is +X; from ahead it is -X.
+                        float x = 0.3f + (c + 0.5f - columns / 2f) * cell * -side;
+                        float y = 2.1f + (PixelFont.GlyphHeight / 2f - r - 0.5f) * cell;
+                        var centre = new Vector3(x, y, side * 0.045f);
+                        float h = cell / 2f;
+                        b.AddQuadFacing(centre + new Vector3(-h, -h, 0), centre + new Vector3(-h, h, 0), centre + new Vector3(h, h, 0), centre + new Vector3(h, -h, 0), new Vector3(0, 0, side));
+                    }
+            return b.Build("StopPostWord");
+        });
+        KitMaterials.Part(root, "Word", word, KitMaterials.Paint).GetComponent<MeshRenderer>()!.CastShadows = false;
+        var solid = root.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(0.12f, 2.4f, 0.12f);
+        solid.Center = new Vector3(0f, 1.2f, 0f);
         return root;
     }
 }

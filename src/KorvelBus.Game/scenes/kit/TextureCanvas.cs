@@ -49,17 +49,5 @@ public sealed class TextureCanvas
         return this;
     }
 
-    /// <summary>Paints a rectangle of pixels (x0 inclusive, x1 exclusive) from coordinates 0..1 inside it.</summary>
-    public void FillRect(int x0, int y0, int x1, int y1, Func<float, float, ColorRgba?> paint)
-    {
-        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
-            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
-            {
-                var c = paint((x + 0.5f - x0) / (x1 - x0), (y + 0.5f - y0) / (y1 - y0));
-                if (c.HasValue)
-                    Set(x, y, c.Value);
-            }
-    }
-
     public Texture ToTexture(string name, bool repeat = true) => new(name, Width, Height, pixels) { Repeat = repeat };
 }
