@@ -163,7 +163,7 @@ sealed class UiTextCache
         Encoding.UTF8.GetBytes(text, 0, text.Length, buffer, 0);
         buffer[bytes] = 0;
         layout.Lines.Clear();
-        layout.Lines.Add(new TextLine(buffer, fit == 1f ? width : Measure(font, text, layout.DrawSize)));
+        layout.Lines.Add(new TextLine(text, buffer, fit == 1f ? width : Measure(font, text, layout.DrawSize)));
     }
 
     // Raylib-cs's string overload marshals a fresh copy of the text on every call; this buffer is reused.
