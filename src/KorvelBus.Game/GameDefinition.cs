@@ -1,5 +1,7 @@
 using KorvelBus.Ads;
 using KorvelBus.Engine;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game.Scenes;
 
 namespace KorvelBus.Game;
 
@@ -73,7 +75,7 @@ public static class GameDefinition
     /// </summary>
     static void CheckContent(Runtime runtime)
     {
-        var content = Scenes.GameContent.Of(runtime);
+        var content = Levels.GameContent.Of(runtime);
         runtime.SetModule(content);
         if (content.Problems.Count == 0)
             return;

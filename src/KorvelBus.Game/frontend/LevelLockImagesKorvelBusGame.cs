@@ -1,4 +1,6 @@
 using KorvelBus.Engine;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game.Scenes;
 
 namespace KorvelBus.Game;
 
@@ -28,7 +30,7 @@ public sealed class LevelLockImagesKorvelBusGame : Behaviour
     {
         if (value < 2)
             return;
-        var content = KorvelBus.Game.Scenes.GameContent.Of(Runtime);
+        var content = KorvelBus.Game.Levels.GameContent.Of(Runtime);
         for (int k = 0; k + 2 <= value && k < buttons.Length && k < locks.Length; k++)
         {
             // A level whose file is broken stays locked: the notice screen at start-up named it.

@@ -1,8 +1,8 @@
 using System.Numerics;
 using KorvelBus.Engine;
-using static KorvelBus.Game.FrontEndUi;
+using static KorvelBus.Game.Scenes.FrontEndUi;
 
-namespace KorvelBus.Game;
+namespace KorvelBus.Game.Scenes;
 
 /// <summary>
 /// The first scene of the build order: the splash with the game's name and a progress bar, the ad manager (which

@@ -1,6 +1,8 @@
 using KorvelBus.Engine;
 using KorvelBus.Game.Scenes;
 using KorvelBus.Game.Tests.Driving;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game;
 
 namespace KorvelBus.Game.Tests.Audio;
 

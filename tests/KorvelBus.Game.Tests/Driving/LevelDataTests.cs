@@ -1,5 +1,7 @@
 using System.Numerics;
 using KorvelBus.Game.Scenes;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game;
 
 namespace KorvelBus.Game.Tests.Driving;
 

@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using KorvelBus.Game.Scenes;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game;
 
 namespace KorvelBus.Game.Tests.Driving;
 

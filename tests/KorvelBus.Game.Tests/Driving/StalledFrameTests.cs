@@ -1,6 +1,8 @@
 using System.Numerics;
 using KorvelBus.Game.Scenes;
 using KorvelBus.Vehicle;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game;
 
 namespace KorvelBus.Game.Tests.Driving;
 

@@ -1,4 +1,6 @@
 using KorvelBus.Game.Scenes;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game;
 
 namespace KorvelBus.Game.Tests.Endless;
 

@@ -2,6 +2,8 @@ using System.Text;
 using KorvelBus.Engine;
 using KorvelBus.Game.Scenes;
 using KorvelBus.Game.Tests.Frontend;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game;
 
 namespace KorvelBus.Game.Tests.Progress;
 

@@ -87,7 +87,7 @@ public class StopBayTests
         using var s = new StopWorld();
         foreach (int mode in new[] { 1, 2 })
         {
-            var levels = KorvelBus.Game.Scenes.DrivingLevelLoader.Shipped(mode);
+            var levels = KorvelBus.Game.Levels.DrivingLevelLoader.Shipped(mode);
             var roots = mode == 1 ? s.World.Selection.levels : s.World.Selection.levelsTwo;
             for (int k = 0; k < levels.Count; k++)
             {

@@ -2,6 +2,8 @@ using System.Numerics;
 using KorvelBus.Engine;
 using KorvelBus.Game.Scenes;
 using KorvelBus.Game.Tests.Driving;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game;
 
 namespace KorvelBus.Game.Tests.World;
 

@@ -5,6 +5,8 @@ using KorvelBus.Game.Scenes;
 using KorvelBus.Game.Tests.Driving;
 using KorvelBus.Game.Tests.Stops;
 using Xunit.Abstractions;
+using KorvelBus.Game.Levels;
+using KorvelBus.Game;
 
 namespace KorvelBus.Game.Tests.World;
 
