@@ -15,13 +15,15 @@ namespace KorvelBus.Bench;
 /// renderer found visible in that same frame, one DrawMesh per renderer with a minimal sun-and-ambient shader and no
 /// runtime at all, through the same camera. The two kinds of frame alternate, so a busy machine slows both alike;
 /// the ratio of their frame rates is our overhead.
-/// Usage: anchor [low|medium|high] [frames=N]. Needs a display: run under xvfb-run.
+/// With "apart", the bare frames are also recorded and drawn again by a child process of bare Raylib alone, whose
+/// peak memory is the bare program's (see <see cref="AnchorDump"/>).
+/// Usage: anchor [low|medium|high] [frames=N] [apart]. Needs a display: run under xvfb-run.
 /// </summary>
 static class AnchorBench
 {
-    const int Width = 1280, Height = 720;
+    internal const int Width = 1280, Height = 720;
 
-    const string BareVertex = """
+    internal const string BareVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -41,7 +43,7 @@ static class AnchorBench
         }
         """;
 
-    const string BareFragment = """
+    internal const string BareFragment = """
         #version 330
         in vec3 normal;
         in vec2 uv;
@@ -68,10 +70,13 @@ static class AnchorBench
         }
         var quality = RenderQuality.Low;
         int frames = 600;
+        bool apart = false;
         foreach (var a in args)
         {
             if (RenderQualityPreset.TryParse(a, out var q))
                 quality = q;
+            else if (a == "apart")
+                apart = true;
             else if (a.StartsWith("frames=", StringComparison.Ordinal))
                 frames = int.Parse(a["frames=".Length..], CultureInfo.InvariantCulture);
         }
@@ -81,15 +86,48 @@ static class AnchorBench
         Raylib.SetTargetFPS(0);
         try
         {
-            return Measure(RenderQualityPreset.For(quality), frames);
+            string? dumpFolder = apart ? Path.Combine(Path.GetTempPath(), $"korvelbus-anchor-{Environment.ProcessId}") : null;
+            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder);
+            if (dumpFolder != null)
+            {
+                Raylib.CloseWindow();
+                closed = true;
+                code = Math.Max(code, RunApart(dumpFolder));
+            }
+            return code;
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (!closed)
+                Raylib.CloseWindow();
         }
     }
 
-    static unsafe int Measure(RenderQualityPreset preset, int frames)
+    static bool closed;
+
+    /// <summary>Runs the recorded bare frames in a child process of bare Raylib and prints what it reports.</summary>
+    static int RunApart(string folder)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in Environment.GetCommandLineArgs().Take(1))
+                psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("anchor-bare");
+            psi.ArgumentList.Add(folder);
+            using var child = Process.Start(psi)!;
+            string output = child.StandardOutput.ReadToEnd().Trim();
+            child.WaitForExit();
+            Console.WriteLine($"  apart: {output}");
+            return child.ExitCode;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder)
     {
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         var runtime = host.Runtime;
@@ -118,7 +156,8 @@ static class AnchorBench
         var ours = new List<double>();
         var anchor = new List<double>();
         TimeSpan oursCpu = TimeSpan.Zero, anchorCpu = TimeSpan.Zero;
-        long oursBytes = 0;
+        long oursBytes = 0, stepBytes = 0, sceneBytes = 0, uiBytes = 0;
+        int allocatingFrames = 0;
         var clock = new Stopwatch();
         var stepClock = new Stopwatch();
         var gatherClock = new Stopwatch();
@@ -126,6 +165,7 @@ static class AnchorBench
         var process = Process.GetCurrentProcess();
         const int warmup = 120;
         using var sampler = new AllocationSampler();
+        var dump = dumpFolder == null ? null : new AnchorDump(dumpFolder);
         for (int k = 0; k < warmup + frames * 2; k++)
         {
             bool measured = k >= warmup;
@@ -140,15 +180,26 @@ static class AnchorBench
                     stepClock.Start();
                 host.StepFrame();
                 stepClock.Stop();
+                long afterStep = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 if (measured)
                     gatherClock.Start();
                 renderer.Draw(runtime, Width, Height);
                 gatherClock.Stop();
+                long afterScene = GC.GetAllocatedBytesForCurrentThread();
                 if (measured)
                     uiClock.Start();
                 ui.Draw(runtime);
                 uiClock.Stop();
+                if (measured)
+                {
+                    stepBytes += afterStep - bytesBefore;
+                    sceneBytes += afterScene - afterStep;
+                    long drawBytes = GC.GetAllocatedBytesForCurrentThread() - afterStep;
+                    uiBytes += drawBytes - (afterScene - afterStep);
+                    if (drawBytes > 0)
+                        allocatingFrames++;
+                }
                 Raylib.EndDrawing();
                 clock.Stop();
                 if (measured)
@@ -161,6 +212,8 @@ static class AnchorBench
                     continue;
                 var view = CameraView.Of(camera, (float)Width / Height, preset.DrawDistance);
                 Snapshot(runtime, view, items, renderers, white);
+                if (measured)
+                    dump?.Frame(runtime, view, renderers);
                 clock.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(150, 190, 230, 255));
@@ -195,6 +248,7 @@ static class AnchorBench
             else
                 anchorCpu += cpu;
         }
+        dump?.Dispose();
         foreach (var (type, count) in sampler.Top(6))
             Console.WriteLine($"  allocation samples: {count,4} x {type}");
         Raylib.UnloadShader(bare);
@@ -210,12 +264,22 @@ static class AnchorBench
             + $"bare median {anchorMedian:0.00} ms ({1000 / anchorMedian:0} fps), ratio ours/bare fps {anchorMedian / oursMedian:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  cpu per frame, all threads: ours {oursCpu.TotalMilliseconds / ours.Count:0.0} ms, bare {anchorCpu.TotalMilliseconds / anchor.Count:0.0} ms; "
-            + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}"));
+            + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}: "
+            + $"simulation {(double)stepBytes / ours.Count:0.0}, scene draw {(double)sceneBytes / ours.Count:0.0}, HUD {(double)uiBytes / ours.Count:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls (bare: {items.Count} renderers); "
             + $"peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
+        // A drawn frame of steady play allocates nothing. While the bus drives, a mesh seen for the first time is
+        // uploaded and its batch sized once, and a label lays out a text it has not shown before (a new speed); an
+        // allocation made frame by frame would show in nearly every frame.
+        Console.WriteLine($"  drawn frames that allocated: {allocatingFrames} of {ours.Count} (something seen for the first time)");
+        if (allocatingFrames > ours.Count / 2)
+        {
+            Console.WriteLine($"FAIL: drawing allocated in {allocatingFrames} of {ours.Count} frames ({sceneBytes + uiBytes} bytes)");
+            return 1;
+        }
         return 0;
     }
 

@@ -21,6 +21,8 @@ static class Program
             return StartupBench.Once();
         if (args is ["driving", ..])
             return DrivingBench.Run(args[1..]);
+        if (args is ["anchor-bare", var folder])
+            return AnchorDump.RunBare(folder);
         if (args is ["anchor", ..])
             return AnchorBench.Run(args[1..]);
         if (args is ["scene-load"])

@@ -60,7 +60,8 @@ public sealed class AdNetwork : IFrameSystem
         if (initialising)
             return;
         initialising = true;
-        queue.After(Settings.LoadSeconds, () =>
+        // Starting the SDK needs no network round trip (that is each ad's load): it is ready on the next frame.
+        queue.After(0f, () =>
         {
             IsInitialized = true;
             initialising = false;

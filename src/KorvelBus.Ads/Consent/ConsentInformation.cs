@@ -69,7 +69,10 @@ public sealed class ConsentInformation : IFrameSystem
         ArgumentNullException.ThrowIfNull(parameters);
         ArgumentNullException.ThrowIfNull(completion);
         UpdateCount++;
-        queue.After(LoadSeconds, () =>
+        // A player who has answered already is answered from the SDK's cache on the next frame; only a first
+        // request waits for the network.
+        float wait = storage.Answer != ConsentStorage.NoAnswer ? 0f : LoadSeconds;
+        queue.After(wait, () =>
         {
             if (Settings.UpdateError != null)
             {

@@ -135,6 +135,8 @@ static class GameLauncher
 
     static RaylibAudioBackend OpenWindowAndAudio(WindowSettings window, RenderQualityPreset quality, bool vsync)
     {
+        // The fonts rasterise on a worker thread while the window opens.
+        Ui.UiFonts.Prefetch();
         WindowDriver.OpenWindow(window, quality, vsync);
         return RaylibAudioBackend.Open();
     }

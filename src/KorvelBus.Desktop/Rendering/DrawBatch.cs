@@ -26,6 +26,9 @@ sealed class DrawBatch
     public BatchKey Key;
     public int Count;
 
+    /// <summary>The frame that last used this batch (see <see cref="BatchTable{TKey}"/>).</summary>
+    public long Frame = -1;
+
     public void Reset(in BatchKey key, Material material)
     {
         Key = key;

@@ -21,27 +21,39 @@ sealed class GpuTexture : IDisposable
     {
         // OpenGL puts the first row at v = 0, the engine's texture starts with the top row: flip.
         int w = source.Width, h = source.Height, stride = w * 4;
-        var flipped = new byte[source.Pixels.Length];
+        // A smooth texture's buffer holds its mipmap levels after the picture.
+        var flipped = new byte[source.Smooth ? MipChain.TotalBytes(w, h) : stride * h];
         for (int y = 0; y < h; y++)
             Buffer.BlockCopy(source.Pixels, y * stride, flipped, (h - 1 - y) * stride, stride);
-        return new GpuTexture(FromPixels(flipped, w, h, source.Smooth, source.Repeat), source.Version);
+        return new GpuTexture(Load(flipped, w, h, source.Smooth, source.Repeat), source.Version);
     }
 
-    public static unsafe Texture2D FromPixels(byte[] rgba, int width, int height, bool smooth, bool repeat)
+    public static Texture2D FromPixels(byte[] rgba, int width, int height, bool smooth, bool repeat)
     {
-        Texture2D tex;
-        fixed (byte* p = rgba)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (!smooth)
+            return Load(rgba, width, height, smooth, repeat);
+        var chain = new byte[MipChain.TotalBytes(width, height)];
+        Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
+        return Load(chain, width, height, smooth, repeat);
+    }
+
+    /// <summary>Uploads the picture at the start of <paramref name="pixels"/>; smooth, the buffer has room for its mipmaps.</summary>
+    static unsafe Texture2D Load(byte[] pixels, int width, int height, bool smooth, bool repeat)
+    {
+        int levels = 1;
         if (smooth)
         {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            MipChain.Fill(pixels, width, height);
+            levels = MipChain.Levels(width, height);
         }
-        else
-            Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }

@@ -24,9 +24,7 @@ public sealed class SceneRenderer : IDisposable
     readonly ShadowPass? shadows;
     readonly ParticlePass particles;
     PostPass? post;
-    readonly Dictionary<BatchKey, DrawBatch> batchByKey = [];
-    readonly List<DrawBatch> batches = [];
-    readonly List<DrawBatch> batchPool = [];
+    readonly BatchTable<BatchKey> batchTable = new();
     readonly List<TransparentItem> transparent = [];
     readonly List<BlobShadow> blobs = [];
     readonly List<MeshRenderer> casters = [];
@@ -151,10 +149,7 @@ public sealed class SceneRenderer : IDisposable
 
     void Gather(Runtime runtime, in CameraView view, in Frustum frustum, ref RenderStats stats)
     {
-        foreach (var b in batches)
-            batchPool.Add(b);
-        batches.Clear();
-        batchByKey.Clear();
+        batchTable.BeginFrame();
         transparent.Clear();
         blobs.Clear();
         casters.Clear();
@@ -225,19 +220,9 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var key = new BatchKey(mesh, material.MainTexture, material.TextureOffset, material.TextureScale, material.Emission, material.Unlit, material.DoubleSided, mirrored);
-        if (!batchByKey.TryGetValue(key, out var batch))
-        {
-            if (batchPool.Count > 0)
-            {
-                batch = batchPool[^1];
-                batchPool.RemoveAt(batchPool.Count - 1);
-            }
-            else
-                batch = new DrawBatch();
+        var batch = batchTable.Get(key, out bool fresh);
+        if (fresh)
             batch.Reset(key, material);
-            batchByKey[key] = batch;
-            batches.Add(batch);
-        }
         batch.Add(world, material.Color, Vector3.DistanceSquared(center, view.Position));
     }
 
@@ -261,6 +246,7 @@ public sealed class SceneRenderer : IDisposable
 
     unsafe void DrawOpaque(ref RenderStats stats)
     {
+        var batches = batchTable.Used;
         DrawOrder.NearestFirst(batches);
         foreach (var batch in batches)
         {

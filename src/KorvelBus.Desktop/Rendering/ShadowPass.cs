@@ -20,9 +20,7 @@ sealed class ShadowPass : IDisposable
     readonly Shader instancedShader;
     Raylib_cs.Material plainMaterial;
     Raylib_cs.Material instancedMaterial;
-    readonly Dictionary<EngineMesh, DrawBatch> byMesh = [];
-    readonly List<DrawBatch> used = [];
-    readonly List<DrawBatch> pool = [];
+    readonly BatchTable<EngineMesh> byMesh = new();
 
     public ShadowPass(int size)
     {
@@ -73,10 +71,7 @@ sealed class ShadowPass : IDisposable
         LightViewProjection = view * projection;
         var frustum = Frustum.FromViewProjection(LightViewProjection);
 
-        foreach (var b in used)
-            pool.Add(b);
-        used.Clear();
-        byMesh.Clear();
+        byMesh.BeginFrame();
         foreach (var r in casters)
         {
             var mesh = r.Mesh!;
@@ -84,19 +79,11 @@ sealed class ShadowPass : IDisposable
             Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, world, out var c, out var e);
             if (!frustum.Intersects(c, e))
                 continue;
-            if (!byMesh.TryGetValue(mesh, out var batch))
+            var batch = byMesh.Get(mesh, out bool fresh);
+            if (fresh)
             {
-                if (pool.Count > 0)
-                {
-                    batch = pool[^1];
-                    pool.RemoveAt(pool.Count - 1);
-                }
-                else
-                    batch = new DrawBatch();
                 batch.Reset(default, null!);
                 batch.Key = batch.Key with { Mesh = mesh };
-                byMesh[mesh] = batch;
-                used.Add(batch);
             }
             batch.Add(world, ColorRgba.White);
         }
@@ -114,7 +101,7 @@ sealed class ShadowPass : IDisposable
         Rlgl.EnableDepthTest();
         // Front faces only: half the depth fragments, and the normal offset in the lit shader hides the acne.
         Rlgl.EnableBackfaceCulling();
-        foreach (var batch in used)
+        foreach (var batch in byMesh.Used)
         {
             var gpu = cache.Get(batch.Key.Mesh);
             foreach (var part in gpu.Parts)

@@ -7,7 +7,10 @@ sealed class UiFonts : IDisposable
 {
     // Loaded large and mipmapped: text is drawn at many sizes and must stay smooth when scaled down.
     const int LoadSize = 96;
+    // Raylib's padding round each glyph of a TTF atlas.
+    const int GlyphPadding = 4;
     bool loaded, boldOwned, regularOwned;
+    static Task<(Rasterised? Bold, Rasterised? Regular)>? prefetched;
 
     public Font Bold { get; private set; }
     public Font Regular { get; private set; }
@@ -25,31 +28,92 @@ sealed class UiFonts : IDisposable
         return [.. points];
     }
 
+    static string FontPath(string file) => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", file);
+
+    /// <summary>
+    /// Starts rasterising both faces on a worker thread (they need no window), so the first frame only uploads
+    /// them: call it once, before the window opens. The first renderer to load its fonts takes the result.
+    /// </summary>
+    public static void Prefetch()
+    {
+        if (prefetched != null)
+            return;
+        var points = CodePoints();
+        prefetched = Task.Run(() => (Rasterise(FontPath("DejaVuSans-Bold.ttf"), points), Rasterise(FontPath("DejaVuSans.ttf"), points)));
+    }
+
     public void EnsureLoaded()
     {
         if (loaded)
             return;
         loaded = true;
-        string dir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         var points = CodePoints();
-        (Bold, boldOwned) = Load(Path.Combine(dir, "DejaVuSans-Bold.ttf"), points);
-        (Regular, regularOwned) = Load(Path.Combine(dir, "DejaVuSans.ttf"), points);
+        var early = Interlocked.Exchange(ref prefetched, null)?.Result;
+        (Bold, boldOwned) = Load(early?.Bold ?? Rasterise(FontPath("DejaVuSans-Bold.ttf"), points));
+        (Regular, regularOwned) = Load(early?.Regular ?? Rasterise(FontPath("DejaVuSans.ttf"), points));
         UsingFallback = !boldOwned || !regularOwned;
     }
 
-    // A missing font file falls back to raylib's small built-in font rather than drawing no text at all.
-    static (Font Font, bool Owned) Load(string path, int[] points)
+    /// <summary>A face's glyphs and atlas image, made on the CPU; raylib's allocator owns the memory.</summary>
+    sealed unsafe class Rasterised
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+        public int Count;
+    }
+
+    // What raylib's LoadFontEx does before its upload: rasterise the glyphs, pack the atlas, and give each glyph its
+    // part of the atlas as its image.
+    static unsafe Rasterised? Rasterise(string path, int[] points)
     {
         if (!File.Exists(path))
-            return (Raylib.GetFontDefault(), false);
-        var font = Raylib.LoadFontEx(path, LoadSize, points, points.Length);
-        if (!Raylib.IsFontValid(font))
-            return (Raylib.GetFontDefault(), false);
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
+            return null;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        fixed (byte* data = file)
+        fixed (int* codepoints = points)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, codepoints, points.Length, FontType.Default);
+            if (glyphs == null)
+                return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, LoadSize, GlyphPadding, 0);
+            for (int k = 0; k < points.Length; k++)
+            {
+                Raylib.UnloadImage(glyphs[k].Image);
+                glyphs[k].Image = Raylib.ImageFromImage(atlas, recs[k]);
+            }
+            // The mipmaps too: made by the GPU, the first set costs a software renderer a shader compile.
+            Raylib.ImageMipmaps(&atlas);
+            return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = points.Length };
+        }
+    }
+
+    // A missing or unreadable font file falls back to raylib's small built-in font rather than drawing no text at all.
+    static (Font Font, bool Owned) Load(Rasterised? face) => face == null ? (Raylib.GetFontDefault(), false) : (Upload(face), true);
+
+    static unsafe Font Upload(Rasterised r)
+    {
+        var font = new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = r.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = r.Glyphs,
+            Recs = r.Recs,
+            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+        };
+        Raylib.UnloadImage(r.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return (font, true);
+        return font;
     }
 
     public void Dispose()

@@ -89,11 +89,20 @@ sealed class UiTextCache
 
     static void Build(TextLayout layout, Font font)
     {
-        layout.Lines.Clear();
         float size = layout.FontSize;
         string text = layout.Text ?? "";
         // Wrap only where the box has room for a second line; a one-line box shrinks its text instead.
         bool wrap = layout.BoxHeight >= 2f * size * LineHeight;
+        if (!text.Contains('\n', StringComparison.Ordinal))
+        {
+            float width = Measure(font, text, size);
+            if (!wrap || width <= layout.BoxWidth)
+            {
+                BuildOneLine(layout, font, text, width);
+                return;
+            }
+        }
+        layout.Lines.Clear();
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
         {
@@ -132,8 +141,46 @@ sealed class UiTextCache
             layout.Lines.Add(new TextLine(line, Encoding.UTF8.GetBytes(line + "\0"), Measure(font, line, layout.DrawSize)));
     }
 
-    static float Measure(Font font, string text, float size) =>
-        text.Length == 0 ? 0f : Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
+    /// <summary>
+    /// A label of one line (a counter, a timer, a title): its bytes go into the buffer the line had, so a label that
+    /// changes every second allocates nothing once its buffer is long enough.
+    /// </summary>
+    static void BuildOneLine(TextLayout layout, Font font, string text, float width)
+    {
+        float size = layout.FontSize;
+        float fit = 1f;
+        if (width > layout.BoxWidth && width > 0f)
+            fit = layout.BoxWidth / width;
+        float height = size * LineHeight;
+        if (height > layout.BoxHeight * 1.05f)
+            fit = MathF.Min(fit, layout.BoxHeight * 1.05f / height);
+        fit = MathF.Max(fit, MinShrink);
+        layout.DrawSize = size * fit;
+        var buffer = layout.Lines.Count > 0 ? layout.Lines[0].Utf8 : null;
+        int bytes = Encoding.UTF8.GetByteCount(text);
+        if (buffer == null || buffer.Length < bytes + 1)
+            buffer = new byte[Math.Max(bytes + 1, 16)];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, buffer, 0);
+        buffer[bytes] = 0;
+        layout.Lines.Clear();
+        layout.Lines.Add(new TextLine(text, buffer, fit == 1f ? width : Measure(font, text, layout.DrawSize)));
+    }
+
+    // Raylib-cs's string overload marshals a fresh copy of the text on every call; this buffer is reused.
+    static byte[] scratch = new byte[64];
+
+    static unsafe float Measure(Font font, string text, float size)
+    {
+        if (text.Length == 0)
+            return 0f;
+        int bytes = Encoding.UTF8.GetByteCount(text);
+        if (scratch.Length < bytes + 1)
+            scratch = new byte[Math.Max(bytes + 1, scratch.Length * 2)];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, scratch, 0);
+        scratch[bytes] = 0;
+        fixed (byte* p = scratch)
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
+    }
 
     /// <summary>After a scene load, forgets the labels that went with the old scene.</summary>
     public void Purge(Runtime runtime)

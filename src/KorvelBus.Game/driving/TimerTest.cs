@@ -47,6 +47,7 @@ public sealed class TimerTest : Behaviour
         LevelsTimer();
         str = levelTime.Text;
         timer = int.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        PrepareClockTexts(timer);
         isTimer = true;
         hitCounter = 3;
         levelNo.Text = " " + MainMenuKorvelBusGame.levelNo.ToString(CultureInfo.InvariantCulture);
@@ -89,7 +90,29 @@ public sealed class TimerTest : Behaviour
             return;
         shownMinutes = minutes;
         shownSeconds = seconds;
-        levelTime.Text = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        levelTime.Text = ClockText(minutes, seconds);
+    }
+
+    // "mm:ss" for every second up to an hour, made once per process: the countdown rewrites its label every second.
+    static readonly string?[] ClockTexts = new string?[60 * 60];
+
+    static string ClockText(int minutes, int seconds)
+    {
+        int index = minutes * 60 + seconds;
+        if ((uint)index >= (uint)ClockTexts.Length)
+            return Format(minutes, seconds);
+        return ClockTexts[index] ??= Format(minutes, seconds);
+    }
+
+    static string Format(int minutes, int seconds) =>
+        minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>Makes the texts the countdown will show before play starts, so the running clock builds none.</summary>
+    static void PrepareClockTexts(float limitSeconds)
+    {
+        int last = Math.Min((int)limitSeconds, ClockTexts.Length - 1);
+        for (int k = 0; k <= last; k++)
+            ClockText(k / 60, k % 60);
     }
 
     void ShowHits()
