@@ -54,6 +54,7 @@ public static class DrivingScene
 
         var hud = DrivingHud.Build(runtime, bus.Bus);
         var panels = DrivingPanels.Build(runtime, hud.Controller, instructions);
+        DrivingHud.BindPanelKeys(hud.Canvas, panels);
         panels.Objective.EngineBtn = hud.EngineButton;
         bus.Parts.Player.Name = "Truck1";
 
