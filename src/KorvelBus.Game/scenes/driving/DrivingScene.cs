@@ -154,7 +154,8 @@ public static class DrivingScene
         var o = manager.AddChild("LightSet");
         var flash = o.AddChild("Light2");
         flash.Transform.LocalEulerAngles = new Vector3(70f, 20f, 0f);
-        flash.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#cfdcff"), Intensity = 1.3f });
+        // Bright enough to light the whole hall for a moment, not so bright that it washes every colour out.
+        flash.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#cfdcff"), Intensity = 0.55f });
         flash.SetActive(false);
         o.AddComponent(new LightSetKorvelBusGame
         {
