@@ -222,8 +222,9 @@ public sealed class EndlessScenery(ChunkCatalogue catalogue, ChunkKind kind, Chu
 
     void StartGantry(SceneObject root)
     {
-        // A gantry over the start line, in the game's accent colour, so the first screen says "here it begins".
-        var pose = path.Sample(6f);
+        // A gantry over the road ahead of the bus's start, in the game's accent colour, so the first screen says
+        // "here it begins". Far enough on that the chase camera sees it ahead rather than through it.
+        var pose = path.Sample(MathF.Min(32f, path.Length * 0.5f));
         float half = edge + 0.6f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
