@@ -44,14 +44,17 @@ public sealed class HudKeys : Behaviour
 
     void ShowHints(InputDevice device)
     {
-        if (shown == device)
-            return;
+        var ui = UiSystem.Of(Runtime);
+        bool relabel = shown != device;
         shown = device;
         for (int k = 0; k < bindings.Count; k++)
         {
             var b = bindings[k];
-            b.hint?.SetActive(device != InputDevice.Pointer);
-            if (b.hintLabel != null)
+            // A cap shows only beside a button the player could press now: not under a panel that covers it.
+            bool show = device != InputDevice.Pointer && b.button.Owner.ActiveInHierarchy && ui.IsClickable(b.button);
+            if (b.hint != null && b.hint.ActiveSelf != show)
+                b.hint.SetActive(show);
+            if (relabel && b.hintLabel != null)
                 b.hintLabel.Text = device == InputDevice.Gamepad ? b.padName : b.keyName;
         }
     }

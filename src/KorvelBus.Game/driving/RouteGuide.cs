@@ -48,13 +48,13 @@ public sealed partial class RouteGuide : Behaviour
         var stop = route?.NextStop(out at, out offset);
         bool driving = stop != null && bus.ActiveInHierarchy && !VehicleLink.IsKinematic(bus);
         arrow.SetActive(driving);
-        Say(Advice(stop, driving));
+        float along = driving ? route!.Along(bus.Transform.Position) : 0f;
+        Say(Advice(stop, driving, at - along));
         if (!driving)
             return;
 
         var position = bus.Transform.Position;
-        float along = route!.Along(position);
-        var target = at - along <= LookAhead ? stop!.Transform.Position : route.PointAt(along + LookAhead, offset);
+        var target = at - along <= LookAhead ? stop!.Transform.Position : route!.PointAt(along + LookAhead, offset);
         var to = target - position;
         to.Y = 0f;
         arrow.Transform.Position = position + new Vector3(0f, height, 0f);
@@ -62,7 +62,10 @@ public sealed partial class RouteGuide : Behaviour
             arrow.Transform.Rotation = EulerMath.LookRotation(Vector3.Normalize(to), Vector3.UnitY) * EulerMath.FromEuler(-tilt, 0f, 0f);
     }
 
-    string Advice(SceneObject? stop, bool driving)
+    /// <summary>How far before a stop the hint turns from the road to the bay, m.</summary>
+    const float BayHintDistance = 45f;
+
+    string Advice(SceneObject? stop, bool driving, float toStop)
     {
         var controller = GamePlayKorvelBusGame.Instance;
         if (controller == null || !bus.ActiveInHierarchy)
@@ -72,6 +75,10 @@ public sealed partial class RouteGuide : Behaviour
         if (!driving)
             return "";
         var route = Current!;
+        // Close to the stop the player needs to know how to stop, not where: the bay parks the bus once its front
+        // reaches the STOP line, slowly.
+        if (toStop is > 0f and < BayHintDistance)
+            return "Slow down and pull into the bay: stop at the STOP line";
         return stop == route.Pickup ? "Drive to the bus stop" : "Drive to the drop stop";
     }
 

@@ -31,4 +31,19 @@ public class RouteGuideTests
         Assert.True(guide.arrow.ActiveSelf);
         Assert.Equal("Drive to the drop stop", guide.hint.Text);
     }
+
+    [Fact]
+    public void Near_a_stop_the_hint_says_how_to_stop_in_the_bay()
+    {
+        using var s = new StopWorld(levelNo: 1);
+        var guide = RouteGuide.Instance!;
+        var route = guide.Current!;
+        s.Controller.EngineStartCalling();
+        s.World.Frames(2);
+        route.NextStop(out float at, out float offset);
+        var near = route.PointAt(at - 25f, offset);
+        s.Bus.Transform.Position = near + new Vector3(0f, 0.3f, 0f);
+        s.World.Frames(2);
+        Assert.Equal("Slow down and pull into the bay: stop at the STOP line", guide.hint.Text);
+    }
 }

@@ -131,6 +131,38 @@ public static class DrivingHud
             controls, steering, door.Owner, engine.Owner, horn, pause, change);
     }
 
+    /// <summary>
+    /// Keys for the pause and result panels' buttons, so a keyboard or pad alone can leave them: Enter (pad A) goes on
+    /// (resume, next level), R (pad X) restarts, M (pad Y) goes to the menu. A key acts only on a button that shows.
+    /// </summary>
+    public static void BindPanelKeys(SceneObject hudCanvas, DrivingPanels.Built panels)
+    {
+        ArgumentNullException.ThrowIfNull(hudCanvas);
+        ArgumentNullException.ThrowIfNull(panels);
+        var keys = hudCanvas.GetComponent<HudKeys>()!;
+        foreach (var panel in new[] { panels.PausePanel, panels.Complete.Panel, panels.Fail.Panel })
+        {
+            if (FindButton(panel, "ResumeButton") is { } resume)
+                Bind(keys, resume, Key.Return, PadButton.A, "Enter", "A");
+            if (FindButton(panel, "NextButton") is { } next)
+                Bind(keys, next, Key.Return, PadButton.A, "Enter", "A");
+            if (FindButton(panel, "RestartButton") is { } restart)
+                Bind(keys, restart, Key.R, PadButton.X, "R", "X");
+            if (FindButton(panel, "MenuButton") is { } menu)
+                Bind(keys, menu, Key.M, PadButton.Y, "M", "Y");
+        }
+    }
+
+    static Button? FindButton(SceneObject panel, string name)
+    {
+        if (panel.Name == name && panel.GetComponent<Button>() is { } own)
+            return own;
+        for (int k = 0; k < panel.Transform.ChildCount; k++)
+            if (FindButton(panel.Transform.GetChild(k).Owner, name) is { } found)
+                return found;
+        return null;
+    }
+
     /// <summary>Binds a key to a HUD button and puts the key's cap just left of the button.</summary>
     static void Bind(HudKeys keys, Button button, Key key, PadButton? pad, string keyName, string padName)
     {

@@ -54,6 +54,7 @@ public static class DrivingScene
 
         var hud = DrivingHud.Build(runtime, bus.Bus);
         var panels = DrivingPanels.Build(runtime, hud.Controller, instructions);
+        DrivingHud.BindPanelKeys(hud.Canvas, panels);
         panels.Objective.EngineBtn = hud.EngineButton;
         bus.Parts.Player.Name = "Truck1";
 
@@ -153,7 +154,8 @@ public static class DrivingScene
         var o = manager.AddChild("LightSet");
         var flash = o.AddChild("Light2");
         flash.Transform.LocalEulerAngles = new Vector3(70f, 20f, 0f);
-        flash.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#cfdcff"), Intensity = 1.3f });
+        // Bright enough to light the whole hall for a moment, not so bright that it washes every colour out.
+        flash.AddComponent(new Light { Kind = LightKind.Directional, Color = ColorRgba.FromHex("#cfdcff"), Intensity = 0.55f });
         flash.SetActive(false);
         o.AddComponent(new LightSetKorvelBusGame
         {
