@@ -87,6 +87,16 @@ public sealed partial class GamePlayKorvelBusGame : Behaviour
     bool heldByAd;
 
     /// <summary>
+    /// Going to the background (another window, a minimised game) in the middle of a level opens the pause panel, so
+    /// the player comes back to the level as they left it and resumes it themselves.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && IsPlaying && !IsPaused)
+            Pause();
+    }
+
+    /// <summary>
     /// A full-screen ad over the level (the loading screen's interstitial, an app-open ad on return) holds the whole
     /// level: the instruction waits to be read, the bus and the clock stand still, and all of it goes on when the
     /// player closes the ad.

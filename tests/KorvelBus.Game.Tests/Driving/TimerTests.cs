@@ -120,6 +120,25 @@ public class TimerTests
     }
 
     [Fact]
+    public void Going_to_the_background_mid_level_opens_the_pause_panel_and_holds_the_clock()
+    {
+        using var w = new DrivingWorld(mode: 1, levelNo: 1);
+        w.Seconds(6);
+        Assert.True(w.Controller.IsPlaying);
+        w.Runtime.SetApplicationPaused(true);
+        w.Frames(2);
+        float before = w.Timer.timer;
+        w.Seconds(3);
+        w.Runtime.SetApplicationPaused(false);
+        w.Seconds(2);
+        Assert.True(w.Controller.pausePanel.ActiveSelf, "the player comes back to the pause panel");
+        Assert.Equal(before, w.Timer.timer);
+        w.Controller.Resume();
+        w.Seconds(1);
+        Assert.True(w.Timer.timer < before - 0.9f);
+    }
+
+    [Fact]
     public void A_short_limit_paused_past_its_end_never_fails()
     {
         using var w = new DrivingWorld();
