@@ -47,7 +47,10 @@ public sealed partial class UiSystem
             PressBack();
     }
 
-    /// <summary>Moves the focus to the nearest navigable button in a screen direction (y down); from nothing, to the first.</summary>
+    /// <summary>
+    /// Moves the focus to the nearest navigable button in a screen direction (y down); from nothing, to the screen's
+    /// main button (<see cref="Button.FocusFirst"/>) or else the first.
+    /// </summary>
     public void MoveFocus(Vector2 direction)
     {
         CollectNavigable();
@@ -55,7 +58,14 @@ public sealed partial class UiSystem
             return;
         if (focused == null || !navigable.Contains(focused))
         {
-            SetFocus(navigable[0]);
+            var first = navigable[0];
+            for (int k = 0; k < navigable.Count; k++)
+                if (navigable[k].FocusFirst)
+                {
+                    first = navigable[k];
+                    break;
+                }
+            SetFocus(first);
             return;
         }
         var from = focused.ScreenRect.Center;

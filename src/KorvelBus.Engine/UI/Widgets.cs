@@ -96,6 +96,9 @@ public sealed class Button : Image
     /// <summary>The keyboard and pad focus is on it.</summary>
     public bool IsFocused { get; internal set; }
 
+    /// <summary>Takes the keyboard and pad focus first when nothing has it yet (a screen's main button).</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>A pointer went down on it (hold-to-use buttons start here).</summary>
     public event Action? PointerDown;
 

@@ -36,6 +36,9 @@ public sealed class HudKeys : Behaviour
             var b = bindings[k];
             bool pressed = (b.key != Key.None && input.GetKeyDown(b.key))
                 || (b.pad is { } pad && input.GamepadConnected && input.GetPadButtonDown(pad));
+            // A button the player moved the focus to takes Enter and pad A itself; the shortcut must not press a second.
+            if (pressed && ui.Focused != null && (b.key == Key.Return || b.pad == PadButton.A))
+                continue;
             if (pressed && ui.IsClickable(b.button))
                 ui.TryClick(b.button, out _);
         }

@@ -44,6 +44,8 @@ static class FrontEndMainPanels
         }
 
         var play = Button(panel, "PlayButton", "PLAY", BottomCentre, BottomCentre, new Vector2(0, -70), new Vector2(480, 150), Primary, 84f);
+        // The keyboard and pad start on PLAY, the screen's main button.
+        play.FocusFirst = true;
         play.Bind(Menu, menu.MainMenuKorvelBusGameSelection, "play");
         return panel;
     }
