@@ -133,13 +133,18 @@ sealed class RaylibInput
         wasDown = down;
     }
 
+    // True while a real pad is plugged in: only a pad this back end saw may be taken away again. Without one, the pad
+    // state is left as scenario scripts set it, so scripted pad play works in the window as it does headless.
+    bool realPad;
+
     void FillGamepad(InputState input)
     {
         bool connected = Raylib.IsGamepadAvailable(Pad);
         if (!connected)
         {
-            if (input.GamepadConnected)
+            if (realPad)
             {
+                realPad = false;
                 input.GamepadConnected = false;
                 input.LeftStick = input.RightStick = Vector2.Zero;
                 input.LeftTrigger = input.RightTrigger = 0f;
@@ -151,6 +156,7 @@ sealed class RaylibInput
             }
             return;
         }
+        realPad = true;
         input.GamepadConnected = true;
         input.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
         input.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
