@@ -8,18 +8,7 @@ public static class KitLighting
     /// <summary>Outdoors: a warm low sun, a pale-horizon sky, soft ambient light and a light distance fog.</summary>
     public static SceneObject Outdoor(Runtime rt)
     {
-        var settings = RenderSettings.Of(rt);
-        settings.Sky = new SkyMaterial("Day")
-        {
-            Zenith = ColorRgba.FromHex("#4a8fe0"),
-            Horizon = ColorRgba.FromHex("#dcebf5"),
-            Ground = ColorRgba.FromHex("#9aa88e"),
-        };
-        settings.AmbientColor = ColorRgba.FromHex("#8c93a3");
-        settings.Fog = true;
-        settings.FogColor = ColorRgba.FromHex("#dcebf5");
-        settings.FogStart = 90f;
-        settings.FogEnd = 420f;
+        OutdoorLook(RenderSettings.Of(rt));
 
         var sun = rt.Create("Sun");
         // Low in the sky behind the viewer's left shoulder, so fronts are lit and shadows run long.
@@ -38,13 +27,7 @@ public static class KitLighting
     public static SceneObject Storm(Runtime rt)
     {
         var settings = RenderSettings.Of(rt);
-        settings.Sky = new SkyMaterial("Storm")
-        {
-            Zenith = ColorRgba.FromHex("#3b4250"),
-            Horizon = ColorRgba.FromHex("#7d8591"),
-            Ground = ColorRgba.FromHex("#4a4d52"),
-            Cloudiness = 1f,
-        };
+        settings.Sky = StormSky();
         settings.AmbientColor = ColorRgba.FromHex("#7a7f88");
         settings.Fog = true;
         settings.FogColor = ColorRgba.FromHex("#5f6670");
@@ -59,4 +42,31 @@ public static class KitLighting
         light.Intensity = 0.45f;
         return key;
     }
+
+    /// <summary>The outdoor look without its sun: the pale-horizon day sky, soft ambient light and a light fog.</summary>
+    public static void OutdoorLook(RenderSettings settings, float cloudiness = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.Sky = new SkyMaterial("Day")
+        {
+            Zenith = ColorRgba.FromHex("#4a8fe0"),
+            Horizon = ColorRgba.FromHex("#dcebf5"),
+            Ground = ColorRgba.FromHex("#9aa88e"),
+            Cloudiness = cloudiness,
+        };
+        settings.AmbientColor = ColorRgba.FromHex("#8c93a3");
+        settings.Fog = true;
+        settings.FogColor = ColorRgba.FromHex("#dcebf5");
+        settings.FogStart = 90f;
+        settings.FogEnd = 420f;
+    }
+
+    /// <summary>The storm sky of the indoor levels, seen through their openings.</summary>
+    public static SkyMaterial StormSky() => new("Storm")
+    {
+        Zenith = ColorRgba.FromHex("#3b4250"),
+        Horizon = ColorRgba.FromHex("#7d8591"),
+        Ground = ColorRgba.FromHex("#4a4d52"),
+        Cloudiness = 1f,
+    };
 }

@@ -52,6 +52,22 @@ uniform float shadowTexel;
 
 out vec4 finalColor;
 
+#ifdef POINT_LIGHTS
+// The lamps near the camera, each fading to nothing at its range.
+vec3 lampLight(vec3 n)
+{
+    vec3 light = vec3(0.0);
+    for (int k = 0; k < pointCount; k++)
+    {
+        vec3 d = pointPos[k].xyz - fragWorld;
+        float dist = length(d);
+        float fall = clamp(1.0 - dist / pointPos[k].w, 0.0, 1.0);
+        light += pointColor[k] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
+    }
+    return light;
+}
+#endif
+
 #ifdef SHADOWS
 float sunVisibility(vec3 n, float ndl)
 {
@@ -96,13 +112,7 @@ void main()
     vec3 n = normalize(fragNormal);
     if (back)
         n = -n;
-    for (int k = 0; k < pointCount; k++)
-    {
-        vec3 d = pointPos[k].xyz - fragWorld;
-        float dist = length(d);
-        float fall = clamp(1.0 - dist / pointPos[k].w, 0.0, 1.0);
-        light += pointColor[k] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
-    }
+    light += lampLight(n);
 #endif
     vec3 color = base.rgb * light;
 #else
@@ -118,13 +128,7 @@ void main()
     light += sunColor * ndl;
 #endif
 #ifdef POINT_LIGHTS
-    for (int k = 0; k < pointCount; k++)
-    {
-        vec3 d = pointPos[k].xyz - fragWorld;
-        float dist = length(d);
-        float fall = clamp(1.0 - dist / pointPos[k].w, 0.0, 1.0);
-        light += pointColor[k] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
-    }
+    light += lampLight(n);
 #endif
     vec3 color = base.rgb * light;
 #endif

@@ -123,19 +123,7 @@ public static class DrivingScene
     static SceneObject Environment(Runtime runtime)
     {
         // Outdoors: a pale-horizon day sky and a light fog; the indoor storm replaces the sky and the ambient light.
-        var settings = RenderSettings.Of(runtime);
-        settings.Sky = new SkyMaterial("Day")
-        {
-            Zenith = ColorRgba.FromHex("#4a8fe0"),
-            Horizon = ColorRgba.FromHex("#dcebf5"),
-            Ground = ColorRgba.FromHex("#9aa88e"),
-            Cloudiness = 0.25f,
-        };
-        settings.AmbientColor = ColorRgba.FromHex("#8c93a3");
-        settings.Fog = true;
-        settings.FogColor = ColorRgba.FromHex("#dcebf5");
-        settings.FogStart = 90f;
-        settings.FogEnd = 420f;
+        Kit.KitLighting.OutdoorLook(RenderSettings.Of(runtime), cloudiness: 0.25f);
         var environment = runtime.Create("Environment");
         var sun = environment.AddChild("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(38f, -35f, 0f);
@@ -160,13 +148,7 @@ public static class DrivingScene
         o.AddComponent(new LightSetKorvelBusGame
         {
             Light2 = flash,
-            mat1 = new SkyMaterial("Storm")
-            {
-                Zenith = ColorRgba.FromHex("#3b4250"),
-                Horizon = ColorRgba.FromHex("#7d8591"),
-                Ground = ColorRgba.FromHex("#4a4d52"),
-                Cloudiness = 1f,
-            },
+            mat1 = Kit.KitLighting.StormSky(),
             Thunder = GameSounds.Source(o, "Thunder", GameSounds.Thunder),
         });
     }
