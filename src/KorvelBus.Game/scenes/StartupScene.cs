@@ -37,7 +37,7 @@ public static class StartupScene
         glow.CornerRadius = 210f;
         var title = Label(screen.Owner, "SplashTitle", "KORVEL BUS", Centre, Centre, new Vector2(0, -170), new Vector2(1400, 200), 170f);
         title.Color = Accent;
-        Label(screen.Owner, "SplashSubtitle", "City bus driver", Centre, Centre, new Vector2(0, -30), new Vector2(1000, 80), 56f).Color = TextSoft;
+        Label(screen.Owner, "SplashSubtitle", "City routes driver", Centre, Centre, new Vector2(0, -30), new Vector2(1000, 80), 56f).Color = TextSoft;
         var track = Box(screen.Owner, "SplashBar", Centre, Centre, new Vector2(0, 170), new Vector2(900, 40), ColorRgba.FromHex("#1b2a4a"));
         track.CornerRadius = 20f;
         track.OutlineColor = ColorRgba.FromHex("#4d6fb3");
