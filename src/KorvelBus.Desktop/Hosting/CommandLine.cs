@@ -18,7 +18,7 @@ public static class CommandLine
           --fullscreen        start in full screen
           --config FILE       JSON file of settings laid over the defaults
           --gallery           open the gallery of the game's objects
-          --quality LEVEL     graphics quality: low, medium or high
+          --quality LEVEL     graphics quality: low, medium, high or auto
           --render-audio FILE run headless (with --script or --frames) and write the mixed sound to a WAV file
           --help              show this text
         """;
@@ -100,10 +100,11 @@ public static class CommandLine
                         "low" => GraphicsQuality.Low,
                         "medium" => GraphicsQuality.Medium,
                         "high" => GraphicsQuality.High,
+                        "auto" => GraphicsQuality.Auto,
                         _ => null,
                     };
                     if (q == null)
-                        return Fail($"--quality needs low, medium or high (got '{value}')", out error);
+                        return Fail($"--quality needs low, medium, high or auto (got '{value}')", out error);
                     o = o with { Quality = q };
                     break;
                 default:

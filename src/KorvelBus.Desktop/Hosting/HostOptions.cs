@@ -5,6 +5,9 @@ public enum GraphicsQuality
     Low,
     Medium,
     High,
+
+    /// <summary>Let the host pick from the graphics driver (low under software rendering).</summary>
+    Auto,
 }
 
 /// <summary>What the command line asked for. Unset options are null; the settings file and defaults fill them.</summary>

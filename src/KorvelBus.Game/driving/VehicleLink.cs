@@ -85,10 +85,19 @@ public static class VehicleLink
     {
         var buttons = owner.AddComponent<DrivingButtons>();
         buttons.Enabled = false;
+        // Laid out now rather than when the scene wakes, so the HUD can put key caps beside the pedals and arrows.
+        DrivingControlsLayout.Build(buttons);
         var vehicle = Controller(bus);
         vehicle.Buttons = buttons;
         buttons.Vehicle = vehicle;
         owner.AddComponent(new DashboardDisplay { Vehicle = vehicle }).Enabled = false;
+    }
+
+    /// <summary>The on-screen pedals and arrows: accelerate, brake, steer left, steer right (null where not built).</summary>
+    public static (Button? Accelerate, Button? Brake, Button? Left, Button? Right) DrivingControls(SceneObject owner)
+    {
+        var b = owner.GetComponent<DrivingButtons>();
+        return (b?.AccelerateButton, b?.BrakeButton, b?.SteerLeftButton, b?.SteerRightButton);
     }
 
     public static BusChaseCamera CreateChaseCamera(Runtime runtime, SceneObject bus) => BusRig.CreateChaseCamera(runtime, bus, "Cam");

@@ -32,7 +32,7 @@ public class CommandLineTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "800")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "800x600x2")]
-    [InlineData("--quality needs low, medium or high (got 'ultra')", "--quality", "ultra")]
+    [InlineData("--quality needs low, medium, high or auto (got 'ultra')", "--quality", "ultra")]
     [InlineData("option --frames is given twice", "--frames", "1", "--frames", "2")]
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]

@@ -126,6 +126,11 @@ public static class DrivingHud
         Bind(keys, change, Key.Tab, PadButton.Back, "Tab", "Back");
         // Escape and the pad's Start (or B) pause through the HUD's back button.
         Bind(keys, pause, Key.None, null, "Esc", "Start");
+        // The pedals and arrows are driven by the vehicle's own keys; their caps only name them, above each one.
+        var (accelerate, brake, steerLeft, steerRight) = VehicleLink.DrivingControls(canvas);
+        foreach (var (button, key, pad) in new[] { (accelerate, "W", "RT"), (brake, "S", "LT"), (steerLeft, "A", "LS"), (steerRight, "D", "LS") })
+            if (button != null)
+                Bind(keys, button, Key.None, null, key, pad, above: true);
 
         return new Built(canvas, controller, timer, levelTime, levelNo, endlessCoin, endlessCounter, gear, modePanels,
             controls, steering, door.Owner, engine.Owner, horn, pause, change);
@@ -163,11 +168,11 @@ public static class DrivingHud
         return null;
     }
 
-    /// <summary>Binds a key to a HUD button and puts the key's cap just left of the button.</summary>
-    static void Bind(HudKeys keys, Button button, Key key, PadButton? pad, string keyName, string padName)
+    /// <summary>Binds a key to a HUD button and puts the key's cap just left of the button (or just above it).</summary>
+    static void Bind(HudKeys keys, Button button, Key key, PadButton? pad, string keyName, string padName, bool above = false)
     {
         var cap = button.Owner.AddChild("KeyHint");
-        var left = new Vector2(0f, 0.5f);
+        var anchor = above ? new Vector2(0.5f, 0f) : new Vector2(0f, 0.5f);
         cap.AddComponent(new Image
         {
             Color = GameTheme.PanelDeep,
@@ -175,10 +180,10 @@ public static class DrivingHud
             OutlineWidth = 3f,
             CornerRadius = 12f,
             BlocksPointer = false,
-            AnchorMin = left,
-            AnchorMax = left,
-            Pivot = new Vector2(1f, 0.5f),
-            AnchoredPosition = new Vector2(-10, 0),
+            AnchorMin = anchor,
+            AnchorMax = anchor,
+            Pivot = above ? new Vector2(0.5f, 1f) : new Vector2(1f, 0.5f),
+            AnchoredPosition = above ? new Vector2(0, -10) : new Vector2(-10, 0),
             Size = new Vector2(keyName.Length > 1 || padName.Length > 1 ? 92 : 60, 50),
         });
         var label = Label(cap, "KeyHintText", keyName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 44), 30f);
