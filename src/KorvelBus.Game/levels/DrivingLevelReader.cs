@@ -251,7 +251,7 @@ sealed class DrivingLevelReader(string file)
             throw Fail(at, "must be a number");
         float f = v.GetSingle();
         if (!float.IsFinite(f) || f < min || f > max)
-            throw Fail(at, string.Create(CultureInfo.InvariantCulture, $"is {f}; expected {min} to {max}"));
+            throw Fail(at, string.Create(CultureInfo.InvariantCulture, $"is {f}; expected {min:0.##} to {max:0.##}"));
         return f;
     }
 
