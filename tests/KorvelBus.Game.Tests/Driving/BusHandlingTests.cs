@@ -17,7 +17,7 @@ public class BusHandlingTests
 
     sealed record Measured(double SecondsTo35, float TopKmh, float StopMetres, float TurnRadius);
 
-    static Measured Drive(BusSpec spec)
+    static Measured Drive(GarageBus garageBus)
     {
         using var host = new HeadlessHost();
         var runtime = host.Runtime;
@@ -27,7 +27,7 @@ public class BusHandlingTests
         var bus = BusRig.Create(runtime, new Vector3(0f, 0f, -2500f), Quaternion.Identity);
         var vehicle = bus.GetComponent<VehicleController>()!;
         var body = bus.GetComponent<RigidBody>()!;
-        spec.Handling.ApplyTo(vehicle);
+        garageBus.Handling.ApplyTo(vehicle);
         var pedals = new Pedals();
         vehicle.InputOverride = pedals;
         host.RunSeconds(1);
@@ -37,7 +37,7 @@ public class BusHandlingTests
             double start = runtime.Clock.Time;
             while (!done())
             {
-                Assert.True(runtime.Clock.Time - start < limit, $"{spec.DisplayName}: not done in {limit} s at {vehicle.SpeedKmh:0.0} km/h");
+                Assert.True(runtime.Clock.Time - start < limit, $"{garageBus.DisplayName}: not done in {limit} s at {vehicle.SpeedKmh:0.0} km/h");
                 host.StepFrame();
             }
             return runtime.Clock.Time - start;
@@ -71,7 +71,7 @@ public class BusHandlingTests
     [Fact]
     public void Each_bus_pulls_reaches_top_speed_turns_and_stops_in_the_order_of_its_bars()
     {
-        var buses = BusSpecs.All;
+        var buses = GarageBuses.All;
         var measured = buses.Select(Drive).ToArray();
         string Report() => string.Join("; ", buses.Select((b, k) =>
             $"{b.DisplayName}: 35 km/h in {measured[k].SecondsTo35:0.0} s, top {measured[k].TopKmh:0.0} km/h, stops in {measured[k].StopMetres:0.0} m, turns r {measured[k].TurnRadius:0.0} m"));
@@ -99,7 +99,7 @@ public class BusHandlingTests
         {
             using var w = new DrivingWorld(carNumber: car);
             var vehicle = w.Bus.GetComponent<VehicleController>()!;
-            var expected = BusSpecs.All[car - 1].Handling;
+            var expected = GarageBuses.All[car - 1].Handling;
             Assert.Equal(expected.TopSpeedKmh, vehicle.TopSpeedKmh);
             Assert.Equal(expected.PeakTorque, vehicle.Drivetrain.PeakTorque);
             Assert.Equal(expected.MaxSteerAngle, vehicle.MaxSteerAngle);

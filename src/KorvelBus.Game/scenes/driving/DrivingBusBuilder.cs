@@ -20,7 +20,7 @@ public static class DrivingBusBuilder
         // Held still until the objective closes.
         var bus = VehicleLink.CreateBus(runtime, "Truck1", startKinematic: true);
         // The bus chosen in the garage drives as its bars say.
-        VehicleLink.ApplyHandling(bus, BusSpecs.For(MainMenuKorvelBusGame.carNumber).Handling);
+        VehicleLink.ApplyHandling(bus, GarageBuses.For(MainMenuKorvelBusGame.carNumber).Handling);
         // The endless road's exit volumes know the bus by the marker on each of its collider objects.
         var colliders = new List<Collider>();
         bus.GetComponentsInChildren(colliders);

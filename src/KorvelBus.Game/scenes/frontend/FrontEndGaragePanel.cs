@@ -36,9 +36,9 @@ static class FrontEndGaragePanel
         right.Bind(nameof(MainMenuKorvelBusGame.CarNumberIncrease), menu.CarNumberIncrease);
         menu.right = right.Owner;
 
-        menu.Specification = new SceneObject[BusSpecs.All.Count];
-        for (int k = 0; k < BusSpecs.All.Count; k++)
-            menu.Specification[k] = StatsCard(panel, k, BusSpecs.All[k]);
+        menu.Specification = new SceneObject[GarageBuses.All.Count];
+        for (int k = 0; k < GarageBuses.All.Count; k++)
+            menu.Specification[k] = StatsCard(panel, k, GarageBuses.All[k]);
 
         var tag = Box(panel, "PriceTag", BottomRight, BottomRight, new Vector2(-60, -200), new Vector2(400, 100), PanelNavy);
         tag.OutlineColor = AccentDark;
@@ -63,7 +63,7 @@ static class FrontEndGaragePanel
         menu.PopUpSuccess = Notice(panel, nameof(MainMenuKorvelBusGame.PopUpSuccess), "PURCHASED!", "Your new bus is ready to drive.", Green);
     }
 
-    static SceneObject StatsCard(SceneObject panel, int index, BusSpec bus)
+    static SceneObject StatsCard(SceneObject panel, int index, GarageBus bus)
     {
         // Bottom left, clear of the price tag and the buy and select buttons on the right.
         var card = Window(panel, $"Specification{index + 1}", BottomLeft, BottomLeft, new Vector2(60, -40), new Vector2(1280, 250)).Owner;

@@ -52,7 +52,7 @@ static class FrontEndShowroom
         for (int k = 0; k < 4; k++)
         {
             var pose = runtime.Create($"Pose{k + 1}");
-            pose.Transform.SetPositionAndRotation(LookAt - forward * BusSpecs.All[k].PoseDistance, rotation);
+            pose.Transform.SetPositionAndRotation(LookAt - forward * GarageBuses.All[k].PoseDistance, rotation);
             menu.Poses[k] = pose;
         }
 

@@ -6,7 +6,7 @@ namespace KorvelBus.Game;
 /// One bus of the garage: what its stats card says and how it drives. The four ratings, 0 to 1, are the bars the
 /// garage shows and the settings the bus drives with, so a bar never promises what the bus does not do.
 /// </summary>
-public sealed record BusSpec(
+public sealed record GarageBus(
     string DisplayName,
     string Tagline,
     string Seats,
@@ -20,9 +20,9 @@ public sealed record BusSpec(
 }
 
 /// <summary>The four buses in garage order; entry k is bus k + 1 (<c>carNumber</c> k + 1).</summary>
-public static class BusSpecs
+public static class GarageBuses
 {
-    public static readonly IReadOnlyList<BusSpec> All =
+    public static readonly IReadOnlyList<GarageBus> All =
     [
         // Forgiving: sharp steering and good brakes, an easy-going engine.
         new("CITY 12", "Forgiving in town traffic.", "32 seats, 40 standing", 0.45f, 0.45f, 0.85f, 0.65f, 15.5f),
@@ -35,5 +35,5 @@ public static class BusSpecs
     ];
 
     /// <summary>The bus for a <c>carNumber</c>; anything outside 1 to 4 drives as bus 1.</summary>
-    public static BusSpec For(int carNumber) => All[carNumber is >= 1 and <= 4 ? carNumber - 1 : 0];
+    public static GarageBus For(int carNumber) => All[carNumber is >= 1 and <= 4 ? carNumber - 1 : 0];
 }
