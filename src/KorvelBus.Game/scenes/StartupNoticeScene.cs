@@ -29,14 +29,14 @@ public static class StartupNoticeScene
         var canvasObject = runtime.Create("StartupNoticeCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.EscapePressesBack = true;
-        FrontEndUi.Screen(canvasObject, "NoticeBackground", FrontEndUi.PanelNavy);
+        FrontEndUi.Screen(canvasObject, "NoticeBackground", GameTheme.Panel);
         var window = FrontEndUi.Window(canvasObject, "NoticeWindow", FrontEndUi.Centre, FrontEndUi.Centre, Vector2.Zero, new Vector2(1560, 900));
         var box = window.Owner;
 
         var first = notices.Items.FirstOrDefault(static n => n.StopsTheGame) ?? (notices.Items.Count > 0 ? notices.Items[0] : null);
         string title = notices.Items.Count > 1 && !notices.StopsTheGame ? "Before you play" : first?.Title ?? "";
         var heading = FrontEndUi.Label(box, "NoticeTitle", title, FrontEndUi.TopCentre, FrontEndUi.TopCentre, new Vector2(0, 40), new Vector2(1440, 90), 64f);
-        heading.Color = notices.StopsTheGame ? FrontEndUi.Red : FrontEndUi.Accent;
+        heading.Color = notices.StopsTheGame ? GameTheme.Red : GameTheme.Accent;
         FrontEndUi.Label(box, "NoticeText", Body(notices), FrontEndUi.TopLeft, FrontEndUi.TopLeft, new Vector2(70, 160), new Vector2(1420, 460), 34f, TextAlign.Left);
 
         var quit = FrontEndUi.Button(box, "NoticeQuit", "Quit", FrontEndUi.BottomCentre, FrontEndUi.BottomCentre,

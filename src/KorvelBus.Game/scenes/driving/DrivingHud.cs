@@ -58,7 +58,7 @@ public static class DrivingHud
 
         // The top-left corner belongs to the banner; the small counters sit under it.
         var levelNo = Panel(canvas, "levelNo", TopLeft, new Vector2(24, 150), new Vector2(250, 80));
-        Label(levelNo, "LevelCaption", "LEVEL", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(120, 60), 34f, TextAlign.Left, Accent);
+        Label(levelNo, "LevelCaption", "LEVEL", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(120, 60), 34f, TextAlign.Left, GameTheme.Accent);
         var levelNoLabel = Label(levelNo, "levelNoText", " 1", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(100, 60), 44f, TextAlign.Right);
         var modePanels = new SceneObject[2];
         modePanels[0] = Panel(canvas, "LevelModePanel0", TopLeft, new Vector2(290, 150), new Vector2(200, 80), ColorRgba.FromHex("#2f7d3aE6"));
@@ -83,10 +83,10 @@ public static class DrivingHud
         // The gear box shows only while the dashboard (which has its own gear window) is hidden.
         var gear = canvas.AddChild("gear");
         var gearBox = Panel(gear, "GearBox", BottomCentre, new Vector2(-330, -40), new Vector2(120, 120));
-        var gearText = Label(gearBox, "GearText", "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 72f, TextAlign.Center, Accent);
+        var gearText = Label(gearBox, "GearText", "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 72f, TextAlign.Center, GameTheme.Accent);
         gear.AddComponent(new GearDisplay { bus = bus, label = gearText, box = gearBox, hud = canvas });
 
-        var pause = Button(canvas, "PauseButton", "", TopRight, new Vector2(-28, 28), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "pause");
+        var pause = Button(canvas, "PauseButton", "", TopRight, new Vector2(-28, 28), new Vector2(120, 120), GameTheme.Blue, GameTheme.BlueDark, "pause");
         pause.Bind(nameof(GamePlayKorvelBusGame.Pause), controller.Pause);
         pause.IsBackAction = true;
 
@@ -100,17 +100,17 @@ public static class DrivingHud
         steering.SetActive(false);
         // The wheel and the pedals are the vehicle package's on-screen controls, widgets on this canvas after this
         // panel: the horn sits above the brake pedal, clear of the dashboard.
-        var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-515, -305), new Vector2(130, 130), ButtonBlue, ButtonBlueDark, "horn", ImageShape.Circle);
+        var horn = Button(controls, "HornButton", "", BottomRight, new Vector2(-515, -305), new Vector2(130, 130), GameTheme.Blue, GameTheme.BlueDark, "horn", ImageShape.Circle);
         horn.Bind(nameof(GamePlayKorvelBusGame.HornPlay), controller.HornPlay);
-        var change = Button(controls, "ChangeControlButton", "", TopRight, new Vector2(-28, 170), new Vector2(120, 120), ButtonBlue, ButtonBlueDark, "controls");
+        var change = Button(controls, "ChangeControlButton", "", TopRight, new Vector2(-28, 170), new Vector2(120, 120), GameTheme.Blue, GameTheme.BlueDark, "controls");
         change.Bind(nameof(GamePlayKorvelBusGame.ChangeControl), controller.ChangeControl);
         controls.SetActive(false);
         VehicleLink.AddDrivingHud(canvas, bus);
 
-        var door = Button(canvas, "DoorButton", "", Right, new Vector2(-28, -150), new Vector2(150, 150), Accent, AccentDark, "door", ImageShape.Circle);
+        var door = Button(canvas, "DoorButton", "", Right, new Vector2(-28, -150), new Vector2(150, 150), GameTheme.Accent, GameTheme.AccentDark, "door", ImageShape.Circle);
         door.Owner.SetActive(false);
 
-        var engine = Button(canvas, "EngineButton", "", Right, new Vector2(-28, 40), new Vector2(150, 150), ButtonRed, ColorRgba.FromHex("#8a1f19"), "engine", ImageShape.Circle);
+        var engine = Button(canvas, "EngineButton", "", Right, new Vector2(-28, 40), new Vector2(150, 150), GameTheme.Red, ColorRgba.FromHex("#8a1f19"), "engine", ImageShape.Circle);
         engine.Bind(nameof(GamePlayKorvelBusGame.EngineStartCalling), controller.EngineStartCalling);
         engine.Clicked += controller.EngineSound;
         // The same press turns the key: the engine is heard starting.
@@ -176,7 +176,7 @@ public static class DrivingHud
         cap.AddComponent(new Image
         {
             Color = GameTheme.PanelDeep,
-            OutlineColor = Accent,
+            OutlineColor = GameTheme.Accent,
             OutlineWidth = 3f,
             CornerRadius = 12f,
             BlocksPointer = false,
@@ -193,7 +193,7 @@ public static class DrivingHud
 
     static void Icon(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position)
     {
-        parent.AddChild(name).AddComponent(Place(new Image { Shape = ImageShape.Circle, Color = ColorRgba.Clear, Icon = icon, IconColor = Accent, BlocksPointer = false },
+        parent.AddChild(name).AddComponent(Place(new Image { Shape = ImageShape.Circle, Color = ColorRgba.Clear, Icon = icon, IconColor = GameTheme.Accent, BlocksPointer = false },
             anchor, position, new Vector2(56, 56)));
     }
 }

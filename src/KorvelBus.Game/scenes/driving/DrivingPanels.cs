@@ -39,8 +39,8 @@ public static class DrivingPanels
 
         var objective = ObjectivePanel(canvas, instructions, out var objectiveText, out var objectiveBehaviour, out var typewriter);
         var (pause, music, sound) = PausePanel(canvas, controller);
-        var fail = ResultPanel(canvas, controller, "levelFailPanel", "LEVEL FAILED", ButtonRed, complete: false);
-        var complete = ResultPanel(canvas, controller, "levelCompletePanel", "LEVEL COMPLETE", ButtonGreen, complete: true);
+        var fail = ResultPanel(canvas, controller, "levelFailPanel", "LEVEL FAILED", GameTheme.Red, complete: false);
+        var complete = ResultPanel(canvas, controller, "levelCompletePanel", "LEVEL COMPLETE", GameTheme.Green, complete: true);
         // Each result panel sounds its jingle as it opens.
         fail.Panel.AddComponent(new AudioSource { Clip = GameSounds.LevelFail, PlayOnAwake = true, Volume = 0.8f });
         complete.Panel.AddComponent(new AudioSource { Clip = GameSounds.LevelComplete, PlayOnAwake = true, Volume = 0.8f });
@@ -65,7 +65,7 @@ public static class DrivingPanels
     static SceneObject ObjectivePanel(SceneObject canvas, string[] instructions, out TextLabel text, out Objective objective, out TextTypeWritter typewriter)
     {
         var panel = Panel(canvas, "ObjectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1200, 360));
-        Label(panel, "ObjectiveTitle", "OBJECTIVE", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 70), 52f, TextAlign.Center, Accent);
+        Label(panel, "ObjectiveTitle", "OBJECTIVE", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 70), 52f, TextAlign.Center, GameTheme.Accent);
         text = Label(panel, "ObjectiveText", "", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1100, 200), 42f);
         // One label for both: the typewriter retypes the full text set on the first frame.
         typewriter = text.Owner.AddComponent(new TextTypeWritter { m_characterInterval = 0.035f });
@@ -82,7 +82,7 @@ public static class DrivingPanels
     {
         var shade = Stretch(canvas, "pausePanel", ColorRgba.FromHex("#050a1499"));
         var box = Panel(shade, "PauseBox", Centre, Vector2.Zero, new Vector2(820, 760));
-        Label(box, "PauseTitle", "PAUSED", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(600, 90), 72f, TextAlign.Center, Accent);
+        Label(box, "PauseTitle", "PAUSED", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(600, 90), 72f, TextAlign.Center, GameTheme.Accent);
         Label(box, "MusicCaption", "Music", new Vector2(0f, 0f), new Vector2(70, 180), new Vector2(220, 60), 40f, TextAlign.Left);
         var music = Slider(box, "MusicSlider", new Vector2(1f, 0f), new Vector2(-70, 190), new Vector2(420, 44));
         music.Bind(nameof(GamePlayKorvelBusGame.SetVolume), c.SetVolume);
@@ -91,12 +91,12 @@ public static class DrivingPanels
         var sound = Slider(box, "SoundSlider", new Vector2(1f, 0f), new Vector2(-70, 290), new Vector2(420, 44));
         sound.Bind(nameof(GamePlayKorvelBusGame.SetSfx), c.SetSfx);
         ValueLabel(sound);
-        var resume = Button(box, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"));
+        var resume = Button(box, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(460, 110), GameTheme.Green, ColorRgba.FromHex("#1d6b35"));
         resume.Bind(nameof(GamePlayKorvelBusGame.Resume), c.Resume);
         resume.IsBackAction = true;
-        Button(box, "RestartButton", "RESTART", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(330, 110), ButtonBlue, ButtonBlueDark)
+        Button(box, "RestartButton", "RESTART", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(330, 110), GameTheme.Blue, GameTheme.BlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Restart), c.Restart);
-        Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(330, 110), ButtonBlue, ButtonBlueDark)
+        Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(330, 110), GameTheme.Blue, GameTheme.BlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Menu), c.Menu);
         shade.SetActive(false);
         return (shade, music, sound);
@@ -125,12 +125,12 @@ public static class DrivingPanels
         var (stars, notes) = ParkingCard(box, prefix);
         if (complete)
         {
-            Button(box, "NextButton", "NEXT", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(460, 110), ButtonGreen, ColorRgba.FromHex("#1d6b35"))
+            Button(box, "NextButton", "NEXT", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(460, 110), GameTheme.Green, ColorRgba.FromHex("#1d6b35"))
                 .Bind(nameof(GamePlayKorvelBusGame.Next), c.Next);
         }
-        Button(box, "RestartButton", "RESTART", new Vector2(0f, 1f), new Vector2(60, -40), new Vector2(360, 110), ButtonBlue, ButtonBlueDark)
+        Button(box, "RestartButton", "RESTART", new Vector2(0f, 1f), new Vector2(60, -40), new Vector2(360, 110), GameTheme.Blue, GameTheme.BlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Restart), c.Restart);
-        Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -40), new Vector2(360, 110), ButtonBlue, ButtonBlueDark)
+        Button(box, "MenuButton", "MENU", new Vector2(1f, 1f), new Vector2(-60, -40), new Vector2(360, 110), GameTheme.Blue, GameTheme.BlueDark)
             .Bind(nameof(GamePlayKorvelBusGame.Menu), c.Menu);
         shade.SetActive(false);
         return new Results(shade, earning, timer, net, paid, reason, stars, notes);
@@ -144,20 +144,20 @@ public static class DrivingPanels
         var image = row.GetComponent<Image>()!;
         if (total)
         {
-            image.OutlineColor = Accent;
+            image.OutlineColor = GameTheme.Accent;
             image.OutlineWidth = 4f;
         }
         Label(row, "Caption", caption, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(470, 70), total ? 46f : 42f, TextAlign.Left);
-        row.AddChild("Coin").AddComponent(Place(new Image { Shape = ImageShape.Circle, Color = ColorRgba.Clear, Icon = "coin", IconColor = Accent, BlocksPointer = false },
+        row.AddChild("Coin").AddComponent(Place(new Image { Shape = ImageShape.Circle, Color = ColorRgba.Clear, Icon = "coin", IconColor = GameTheme.Accent, BlocksPointer = false },
             new Vector2(1f, 0.5f), new Vector2(-230, 0), new Vector2(58, 58)));
-        return Label(row, "Amount", start, new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(180, 70), total ? 54f : 48f, TextAlign.Right, Accent);
+        return Label(row, "Amount", start, new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(180, 70), total ? 54f : 48f, TextAlign.Right, GameTheme.Accent);
     }
 
     /// <summary>The parking card beside the amounts: a row of three stars for each of the level's two stops.</summary>
     static (Image[] Stars, TextLabel[] Notes) ParkingCard(SceneObject box, string prefix)
     {
         var card = Panel(box, prefix + "ParkingCard", new Vector2(1f, 0f), new Vector2(-60, 160), new Vector2(420, 406), ColorRgba.FromHex("#1f3158"));
-        Label(card, "ParkingTitle", "PARKING", new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(380, 60), 44f, TextAlign.Center, Accent);
+        Label(card, "ParkingTitle", "PARKING", new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(380, 60), 44f, TextAlign.Center, GameTheme.Accent);
         var stars = new Image[6];
         var notes = new TextLabel[2];
         string[] stops = ["Pickup", "Drop"];

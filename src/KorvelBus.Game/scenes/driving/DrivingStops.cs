@@ -94,7 +94,7 @@ public static class DrivingStops
         DrivingStopsProps.Arrow(shape);
         shape.SetActive(false);
         var hint = DrivingWidgets.Label(hud.Canvas, "RouteHint", "", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1100f, 70f), 44f,
-            colour: DrivingWidgets.Accent);
+            colour: GameTheme.Accent);
         hint.Owner.SetActive(false);
         guide.routes = routes;
         guide.bus = bus;

@@ -40,10 +40,10 @@ public static class DrivingStopsProps
         if (pad != null)
             glows.Add(Glowing(pad.Owner, 0.8f));
         Props.StopMarker(stop, new Vector3(0f, 0.01f, 0f), StopBay.Width, StopBay.Length);
-        var light = DrivingShapes.Box(stop, "StopLight", new Vector3(0f, 0.03f, 0f), new Vector3(StopBay.Width, 2.6f, StopBay.Length - 0.6f), DrivingWidgets.Accent);
+        var light = DrivingShapes.Box(stop, "StopLight", new Vector3(0f, 0.03f, 0f), new Vector3(StopBay.Width, 2.6f, StopBay.Length - 0.6f), GameTheme.Accent);
         glows.Add(Glowing(light, 0.22f));
         // The target: a bright bar standing on the STOP line where the bus's front must arrive.
-        var target = DrivingShapes.Box(stop, "StopTarget", new Vector3(0f, 0.03f, StopBay.StopLine + 0.2f), new Vector3(StopBay.Width, 0.5f, 0.4f), DrivingWidgets.Accent);
+        var target = DrivingShapes.Box(stop, "StopTarget", new Vector3(0f, 0.03f, StopBay.StopLine + 0.2f), new Vector3(StopBay.Width, 0.5f, 0.4f), GameTheme.Accent);
         glows.Add(Glowing(target, 0.9f));
         stop.AddComponent(new StopGlow { glows = [.. glows] });
     }
@@ -53,8 +53,8 @@ public static class DrivingStopsProps
         var renderer = o.GetComponent<MeshRenderer>()!;
         renderer.SharedMaterial = new Material(o.Name + " glow")
         {
-            Color = DrivingWidgets.Accent.WithAlpha(alpha),
-            Emission = DrivingWidgets.Accent,
+            Color = GameTheme.Accent.WithAlpha(alpha),
+            Emission = GameTheme.Accent,
             Unlit = true,
             Transparent = true,
         };
@@ -66,7 +66,7 @@ public static class DrivingStopsProps
     public static void Arrow(SceneObject arrow)
     {
         arrow.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
-        var material = new Material("Route arrow") { Color = DrivingWidgets.Accent, Emission = DrivingWidgets.Accent, Unlit = true };
+        var material = new Material("Route arrow") { Color = GameTheme.Accent, Emission = GameTheme.Accent, Unlit = true };
         Part(arrow, "Shaft", new Vector3(0f, 0f, -0.5f), new Vector3(0.5f, 0.16f, 1.8f), 0f, material);
         Part(arrow, "HeadLeft", new Vector3(-0.42f, 0f, 0.55f), new Vector3(0.45f, 0.16f, 1.4f), 40f, material);
         Part(arrow, "HeadRight", new Vector3(0.42f, 0f, 0.55f), new Vector3(0.45f, 0.16f, 1.4f), -40f, material);
@@ -74,7 +74,7 @@ public static class DrivingStopsProps
 
     static void Part(SceneObject arrow, string name, Vector3 at, Vector3 size, float yaw, Material material)
     {
-        var part = DrivingShapes.Box(arrow, name, at, size, DrivingWidgets.Accent, yaw);
+        var part = DrivingShapes.Box(arrow, name, at, size, GameTheme.Accent, yaw);
         var renderer = part.GetComponent<MeshRenderer>()!;
         renderer.SharedMaterial = material;
         renderer.CastShadows = false;

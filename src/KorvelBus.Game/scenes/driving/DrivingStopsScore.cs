@@ -16,7 +16,7 @@ public static class DrivingStopsScore
         ArgumentNullException.ThrowIfNull(panels);
         // A short card: the level's boxes stand above it and the steering wheel (still shown at the drop) below it.
         var notice = Panel(canvas, "ParkingScore", new Vector2(0f, 0f), new Vector2(24, 432), new Vector2(640, 132));
-        var title = Label(notice, "ParkingScoreTitle", "", new Vector2(0f, 0f), new Vector2(26, 10), new Vector2(340, 60), 42f, TextAlign.Left, Accent);
+        var title = Label(notice, "ParkingScoreTitle", "", new Vector2(0f, 0f), new Vector2(26, 10), new Vector2(340, 60), 42f, TextAlign.Left, GameTheme.Accent);
         var stars = new Image[3];
         for (int k = 0; k < 3; k++)
             stars[k] = notice.AddChild("ParkingStar" + k).AddComponent(Place(new Image

@@ -6,16 +6,6 @@ namespace KorvelBus.Game.Scenes;
 /// <summary>The driving scene's widget recipes: dark navy panels, strong rounded buttons, white shadowed text.</summary>
 public static class DrivingWidgets
 {
-    // The driving scene's names for the game's theme colours.
-    public static readonly ColorRgba PanelNavy = GameTheme.Panel;
-    public static readonly ColorRgba PanelOutline = GameTheme.Edge;
-    public static readonly ColorRgba Accent = GameTheme.Accent;
-    public static readonly ColorRgba AccentDark = GameTheme.AccentDark;
-    public static readonly ColorRgba ButtonBlue = GameTheme.Blue;
-    public static readonly ColorRgba ButtonBlueDark = GameTheme.BlueDark;
-    public static readonly ColorRgba ButtonRed = GameTheme.Red;
-    public static readonly ColorRgba ButtonGreen = GameTheme.Green;
-
     public static SceneObject Canvas(Runtime runtime, string name, int sortOrder)
     {
         var o = runtime.Create(name);
@@ -54,8 +44,8 @@ public static class DrivingWidgets
         var o = parent.AddChild(name);
         o.AddComponent(Place(new Image
         {
-            Color = colour ?? PanelNavy,
-            OutlineColor = PanelOutline,
+            Color = colour ?? GameTheme.Panel,
+            OutlineColor = GameTheme.Edge,
             OutlineWidth = 4f,
             CornerRadius = 28f,
         }, anchor, position, size));

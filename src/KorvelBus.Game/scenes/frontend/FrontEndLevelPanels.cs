@@ -28,7 +28,7 @@ static class FrontEndLevelPanels
         var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.ModeSelectionPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
         var back = Button(panel, "ModeBackButton", "BACK", TopLeft, TopLeft, new Vector2(60, 50), new Vector2(240, 100), Secondary, 44f);
         back.Bind(nameof(MainMenuKorvelBusGame.MainMenuKorvelBusGameSelection), menu.MainMenuKorvelBusGameSelection, "backfrommodeselection");
-        Label(panel, "ModeTitle", "SELECT MODE", TopLeft, TopLeft, new Vector2(340, 50), new Vector2(800, 100), 80f, TextAlign.Left).Color = Accent;
+        Label(panel, "ModeTitle", "SELECT MODE", TopLeft, TopLeft, new Vector2(340, 50), new Vector2(800, 100), 80f, TextAlign.Left).Color = GameTheme.Accent;
 
         (string Code, string Caption, string Text, string Icon, ButtonStyle Style)[] modes =
         [
@@ -68,7 +68,7 @@ static class FrontEndLevelPanels
     static (SceneObject Page, SceneObject[] Buttons, SceneObject[] Locks) BuildPage(SceneObject panel, MainMenuKorvelBusGame menu, string prefix, string title)
     {
         var page = Screen(panel, nameof(MainMenuKorvelBusGame.LevelPanel) + prefix, ColorRgba.Clear, active: false).Owner;
-        Label(page, prefix + "Title", title, TopLeft, TopLeft, new Vector2(340, 50), new Vector2(900, 100), 80f, TextAlign.Left).Color = Accent;
+        Label(page, prefix + "Title", title, TopLeft, TopLeft, new Vector2(340, 50), new Vector2(900, 100), 80f, TextAlign.Left).Color = GameTheme.Accent;
 
         var buttons = new SceneObject[LevelsPerPage - 1];
         var locks = new SceneObject[LevelsPerPage - 1];

@@ -30,8 +30,8 @@ static class FrontEndMainPanels
         band.BlocksPointer = false;
 
         var title = Label(panel, "Title", "KORVEL BUS", TopLeft, TopLeft, new Vector2(60, 50), new Vector2(480, 130), 76f, TextAlign.Left);
-        title.Color = Accent;
-        Label(panel, "Subtitle", "CITY ROUTES DRIVER", TopLeft, TopLeft, new Vector2(64, 166), new Vector2(480, 60), 36f, TextAlign.Left).Color = TextSoft;
+        title.Color = GameTheme.Accent;
+        Label(panel, "Subtitle", "CITY ROUTES DRIVER", TopLeft, TopLeft, new Vector2(64, 166), new Vector2(480, 60), 36f, TextAlign.Left).Color = GameTheme.TextSoft;
         menu.MainCoins = CoinPill(panel, "MainCoinsPill", nameof(MainMenuKorvelBusGame.MainCoins), TopLeft, TopLeft, new Vector2(60, 262));
 
         string[] codes = ["setting", "rateus", "more", "policy", "exit"];
@@ -54,7 +54,7 @@ static class FrontEndMainPanels
     {
         var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.settingPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
         var window = Window(panel, "SettingsWindow", Centre, Centre, Vector2.Zero, new Vector2(980, 700)).Owner;
-        Label(window, "SettingsTitle", "SETTINGS", TopCentre, TopCentre, new Vector2(0, 34), new Vector2(800, 90), 72f).Color = Accent;
+        Label(window, "SettingsTitle", "SETTINGS", TopCentre, TopCentre, new Vector2(0, 34), new Vector2(800, 90), 72f).Color = GameTheme.Accent;
 
         Label(window, "MusicLabel", "MUSIC", TopLeft, TopLeft, new Vector2(70, 140), new Vector2(260, 60), 44f, TextAlign.Left);
         var music = Slider(window, "MusicSlider", TopLeft, TopLeft, new Vector2(340, 150), new Vector2(560, 44));
@@ -101,9 +101,9 @@ static class FrontEndMainPanels
     /// <summary>A green check-mark badge on the top-right corner of a choice button, shown while it is the chosen one.</summary>
     static SceneObject Tick(Button button)
     {
-        var tick = Box(button.Owner, button.Owner.Name.Replace("Button", "Tick", StringComparison.Ordinal), TopRight, Centre, new Vector2(-8, 8), new Vector2(50, 50), Green);
+        var tick = Box(button.Owner, button.Owner.Name.Replace("Button", "Tick", StringComparison.Ordinal), TopRight, Centre, new Vector2(-8, 8), new Vector2(50, 50), GameTheme.Green);
         tick.Shape = ImageShape.Circle;
-        tick.OutlineColor = GreenDark;
+        tick.OutlineColor = GameTheme.GreenDark;
         tick.OutlineWidth = 4f;
         tick.Icon = "tick";
         tick.BlocksPointer = false;
@@ -115,8 +115,8 @@ static class FrontEndMainPanels
         const string Exit = nameof(MainMenuKorvelBusGame.ExitSelection);
         var panel = Screen(canvas, nameof(MainMenuKorvelBusGame.exitPanel), ColorRgba.FromHex("#050a1466"), active: false).Owner;
         var window = Window(panel, "ExitWindow", Centre, Centre, Vector2.Zero, new Vector2(860, 440)).Owner;
-        Label(window, "ExitTitle", "QUIT GAME?", TopCentre, TopCentre, new Vector2(0, 40), new Vector2(760, 90), 70f).Color = Accent;
-        Label(window, "ExitQuestion", "Your coins and buses are saved.", TopCentre, TopCentre, new Vector2(0, 140), new Vector2(760, 60), 38f).Color = TextSoft;
+        Label(window, "ExitTitle", "QUIT GAME?", TopCentre, TopCentre, new Vector2(0, 40), new Vector2(760, 90), 70f).Color = GameTheme.Accent;
+        Label(window, "ExitQuestion", "Your coins and buses are saved.", TopCentre, TopCentre, new Vector2(0, 140), new Vector2(760, 60), 38f).Color = GameTheme.TextSoft;
         var yes = Button(window, "YesButton", "YES", BottomCentre, BottomCentre, new Vector2(-180, -50), new Vector2(300, 110), Danger, 52f);
         yes.Bind(Exit, menu.ExitSelection, "yes");
         var no = Button(window, "NoButton", "NO", BottomCentre, BottomCentre, new Vector2(180, -50), new Vector2(300, 110), Confirm, 52f);

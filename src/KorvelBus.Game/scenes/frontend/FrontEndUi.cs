@@ -9,20 +9,8 @@ namespace KorvelBus.Game.Scenes;
 /// </summary>
 static class FrontEndUi
 {
-    // The front end's names for the game's theme colours.
-    public static readonly ColorRgba PanelNavy = GameTheme.Panel;
-    public static readonly ColorRgba PanelNavyLight = GameTheme.PanelLight;
+    // The front end draws with the game's theme colours; only its softer outline is its own.
     public static readonly ColorRgba Outline = GameTheme.Edge.WithAlpha(0.6f);
-    public static readonly ColorRgba Accent = GameTheme.Accent;
-    public static readonly ColorRgba AccentDark = GameTheme.AccentDark;
-    public static readonly ColorRgba Blue = GameTheme.Blue;
-    public static readonly ColorRgba BlueDark = GameTheme.BlueDark;
-    public static readonly ColorRgba Green = GameTheme.Green;
-    public static readonly ColorRgba GreenDark = GameTheme.GreenDark;
-    public static readonly ColorRgba Red = GameTheme.Red;
-    public static readonly ColorRgba RedDark = GameTheme.RedDark;
-    public static readonly ColorRgba Grey = GameTheme.Grey;
-    public static readonly ColorRgba TextSoft = GameTheme.TextSoft;
 
     public static readonly Vector2 TopLeft = new(0, 0);
     public static readonly Vector2 TopCentre = new(0.5f, 0);
@@ -37,10 +25,10 @@ static class FrontEndUi
 
     public readonly record struct ButtonStyle(ColorRgba Fill, ColorRgba Edge);
 
-    public static readonly ButtonStyle Primary = new(Accent, AccentDark);
-    public static readonly ButtonStyle Secondary = new(Blue, BlueDark);
-    public static readonly ButtonStyle Confirm = new(Green, GreenDark);
-    public static readonly ButtonStyle Danger = new(Red, RedDark);
+    public static readonly ButtonStyle Primary = new(GameTheme.Accent, GameTheme.AccentDark);
+    public static readonly ButtonStyle Secondary = new(GameTheme.Blue, GameTheme.BlueDark);
+    public static readonly ButtonStyle Confirm = new(GameTheme.Green, GameTheme.GreenDark);
+    public static readonly ButtonStyle Danger = new(GameTheme.Red, GameTheme.RedDark);
 
     /// <summary>A full-screen container; transparent ones let the pointer through to the showroom.</summary>
     public static Image Screen(SceneObject parent, string name, ColorRgba color, bool active = true)
@@ -72,7 +60,7 @@ static class FrontEndUi
     /// <summary>A rounded navy window with a lighter outline, for dialogs and cards.</summary>
     public static Image Window(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var img = Box(parent, name, anchor, pivot, position, size, PanelNavy);
+        var img = Box(parent, name, anchor, pivot, position, size, GameTheme.Panel);
         img.OutlineColor = ColorRgba.FromHex("#4d6fb3");
         img.OutlineWidth = 4f;
         img.CornerRadius = 28f;
@@ -114,7 +102,7 @@ static class FrontEndUi
         b.CornerRadius = MathF.Min(28f, size.Y * 0.3f);
         b.HoverColor = ColorRgba.Lerp(style.Fill, ColorRgba.White, 0.2f);
         b.PressedColor = style.Fill.Scaled(0.8f);
-        b.DisabledColor = Grey;
+        b.DisabledColor = GameTheme.Grey;
         if (caption.Length > 0)
             Caption(o, caption, fontSize);
         return b;
@@ -123,14 +111,14 @@ static class FrontEndUi
     /// <summary>A coin icon and a balance label in one pill.</summary>
     public static TextLabel CoinPill(SceneObject parent, string name, string labelName, Vector2 anchor, Vector2 pivot, Vector2 position)
     {
-        var pill = Box(parent, name, anchor, pivot, position, new Vector2(320, 92), PanelNavy);
-        pill.OutlineColor = AccentDark;
+        var pill = Box(parent, name, anchor, pivot, position, new Vector2(320, 92), GameTheme.Panel);
+        pill.OutlineColor = GameTheme.AccentDark;
         pill.OutlineWidth = 4f;
         pill.CornerRadius = 46f;
-        var icon = Box(pill.Owner, name + "Icon", MiddleLeft, MiddleLeft, new Vector2(14, 0), new Vector2(64, 64), Accent);
+        var icon = Box(pill.Owner, name + "Icon", MiddleLeft, MiddleLeft, new Vector2(14, 0), new Vector2(64, 64), GameTheme.Accent);
         icon.Shape = ImageShape.Circle;
         icon.Icon = "coin";
-        icon.IconColor = AccentDark;
+        icon.IconColor = GameTheme.AccentDark;
         return Label(pill.Owner, labelName, "  0", MiddleLeft, MiddleLeft, new Vector2(78, 0), new Vector2(230, 80), 50f, TextAlign.Left);
     }
 
@@ -140,7 +128,7 @@ static class FrontEndUi
         Label(parent, name + "Label", caption, TopLeft, TopLeft, position, new Vector2(250, 44), 32f, TextAlign.Left);
         var track = Box(parent, name + "Track", TopLeft, TopLeft, position + new Vector2(250, 8), new Vector2(330, 28), ColorRgba.FromHex("#0a142b"));
         track.CornerRadius = 14f;
-        var fill = Box(track.Owner, name + "Fill", MiddleLeft, MiddleLeft, Vector2.Zero, new Vector2(330, 28), Accent);
+        var fill = Box(track.Owner, name + "Fill", MiddleLeft, MiddleLeft, Vector2.Zero, new Vector2(330, 28), GameTheme.Accent);
         fill.CornerRadius = 14f;
         fill.FillAmount = amount;
     }
