@@ -85,8 +85,7 @@ static class LevelLandmarks
                 foreach (float x in (ReadOnlySpan<float>)[-hw - 1.4f, hw + 1.4f])
                     Solid(o, new Vector3(x, -0.1f, 0f), new Vector3(1.6f, 16f, 2f), c);
                 DrivingShapes.Box(o, "Arch", new Vector3(0f, 15f, 0f), new Vector3(level.RoadWidth + 4.4f, 1.4f, 2f), c);
-                DrivingShapes.Box(o, "Name", new Vector3(0f, 13f, -1.05f), new Vector3(6f, 1.4f, 0.1f), ColorRgba.White)
-                    .GetComponent<MeshRenderer>()!.SharedMaterial = LevelParts.TextPanel(Or(mark.Text, "BRIDGE"), ColorRgba.White, c);
+                Board(o, "Name", new Vector3(0f, 13f, -1.05f), new Vector3(6f, 1.4f, 0.1f), Or(mark.Text, "BRIDGE"), c);
                 break;
             case LandmarkKind.Lighthouse:
                 Solid(o, Vector3.Zero, new Vector3(4f, 3f, 4f), Stone);
@@ -123,12 +122,10 @@ static class LevelLandmarks
                             .GetComponent<MeshRenderer>()!.CastShadows = false;
                 }
                 DrivingShapes.Box(o, "Top", new Vector3(0f, 4.8f, 0f), new Vector3(level.RoadWidth + 2f, 0.6f, 4f), c);
-                DrivingShapes.Box(o, "Sign", new Vector3(0f, 4.2f, -2.05f), new Vector3(5f, 1f, 0.1f), ColorRgba.White)
-                    .GetComponent<MeshRenderer>()!.SharedMaterial = LevelParts.TextPanel(Or(mark.Text, "BUS WASH"), ColorRgba.White, c);
+                Board(o, "Sign", new Vector3(0f, 4.2f, -2.05f), new Vector3(5f, 1f, 0.1f), Or(mark.Text, "BUS WASH"), c);
                 break;
             case LandmarkKind.LevelSign:
-                DrivingShapes.Box(o, "Sign", new Vector3(0f, 3.3f, 0f), new Vector3(4.4f, 2.2f, 0.2f), ColorRgba.White)
-                    .GetComponent<MeshRenderer>()!.SharedMaterial = LevelParts.TextPanel(Or(mark.Text, "P1"), ColorRgba.White, c, 128, 64);
+                Board(o, "Sign", new Vector3(0f, 3.3f, 0f), new Vector3(4.4f, 2.2f, 0.2f), Or(mark.Text, "P1"), c, 128, 64);
                 DrivingShapes.Box(o, "Hanger", new Vector3(0f, 4.4f, 0f), new Vector3(0.1f, 3f, 0.1f), Dark);
                 break;
             case LandmarkKind.BigFan:
@@ -158,8 +155,7 @@ static class LevelLandmarks
                 foreach (float x in (ReadOnlySpan<float>)[-hw - 3f, hw + 3f])
                     Solid(o, new Vector3(x, -0.1f, 0f), new Vector3(2.5f, 8.5f, 3f), Stone);
                 DrivingShapes.Box(o, "Lintel", new Vector3(0f, 7f, 0f), new Vector3(level.RoadWidth + 8.5f, 2f, 3f), Stone);
-                DrivingShapes.Box(o, "Name", new Vector3(0f, 7.3f, -1.55f), new Vector3(8f, 1.4f, 0.1f), ColorRgba.White)
-                    .GetComponent<MeshRenderer>()!.SharedMaterial = LevelParts.TextPanel(Or(mark.Text, "TUNNEL"), ColorRgba.White, c);
+                Board(o, "Name", new Vector3(0f, 7.3f, -1.55f), new Vector3(8f, 1.4f, 0.1f), Or(mark.Text, "TUNNEL"), c);
                 break;
             case LandmarkKind.SpiralCore:
                 Solid(o, new Vector3(0f, -0.1f, 0f), new Vector3(4f, 40f, 4f), Stone);
@@ -173,6 +169,11 @@ static class LevelLandmarks
     }
 
     static string Or(string text, string fallback) => text.Length > 0 ? text : fallback;
+
+    /// <summary>A name board: the landmark's text painted white on the landmark's colour.</summary>
+    static void Board(SceneObject o, string name, Vector3 at, Vector3 size, string text, ColorRgba paper, int width = 256, int height = 64) =>
+        DrivingShapes.Box(o, name, at, size, ColorRgba.White)
+            .GetComponent<MeshRenderer>()!.SharedMaterial = LevelParts.TextPanel(text, ColorRgba.White, paper, width, height);
 
     static SceneObject Solid(SceneObject o, Vector3 at, Vector3 size, ColorRgba colour) => LevelParts.SolidBox(o, "Base", at, size, colour);
 
