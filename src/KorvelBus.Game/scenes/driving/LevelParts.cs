@@ -60,9 +60,7 @@ static class LevelParts
         return material;
     }
 
-    public static Material Flat(string name, ColorRgba colour) => KitMaterials.Colour(name, colour);
-
-    public static bool Near(float a, float b, float reach) => MathF.Abs(a - b) < reach;
+    static bool Near(float a, float b, float reach) => MathF.Abs(a - b) < reach;
 
     /// <summary>Whether a place lies within reach of either stop's bay, where the shelters and passengers are.</summary>
     public static bool NearStop(DrivingLevel level, float at, float reach) =>
