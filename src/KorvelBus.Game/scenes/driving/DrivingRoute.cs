@@ -36,8 +36,8 @@ public static class DrivingRoute
 }
 
 /// <summary>
-/// One level's road walked many times over: the path is laid once, so sampling the whole road (the hall, the banks,
-/// the road's clearance grid, the stops' routes) costs as much as the road is long.
+/// One level's road walked many times over: the path is laid once, so sampling the whole road (the road's clearance
+/// grid, the stops' routes, the level checks) costs as much as the road is long.
 /// </summary>
 public sealed class RouteWalker(IReadOnlyList<RouteSegment> route)
 {

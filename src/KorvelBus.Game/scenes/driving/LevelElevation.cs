@@ -21,7 +21,6 @@ static class LevelElevation
         if (level.Indoor)
             return;
         var o = root.AddChild("Elevation");
-        var walker = new RouteWalker(level.Route);
         // The raised shoulder reaches past the pavement far enough to hold a stop's shelter.
         float edge = style.HalfWidthWithPavement;
         float shoulder = edge + 1.8f;
@@ -35,9 +34,9 @@ static class LevelElevation
         for (int k = 0; k < steps; k++)
         {
             float s0 = k * Step, s1 = MathF.Min(path.Length, s0 + Step), mid = (s0 + s1) / 2f;
-            var a = walker.At(s0);
-            var b = walker.At(s1);
-            var m = walker.At(mid);
+            var a = path.Sample(s0);
+            var b = path.Sample(s1);
+            var m = path.Sample(mid);
             float low = MathF.Min(a.Position.Y, b.Position.Y);
             if (MathF.Max(a.Position.Y, b.Position.Y) < Raised)
                 continue;

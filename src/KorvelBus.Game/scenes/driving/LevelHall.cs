@@ -31,14 +31,13 @@ static class LevelHall
         float side = hw + Aisle;
         var walls = KitMaterials.Colour("HallWall" + level.Look.Walls, level.Look.Walls);
         var glass = KitMaterials.Glass;
-        var walker = new RouteWalker(level.Route);
-        var first = walker.At(0f);
-        var last = walker.At(path.Length);
+        var first = path.Sample(0f);
+        var last = path.Sample(path.Length);
         // The hall runs on a bay's length past both ends of the road, so the chase camera has room behind the bus
         // at the start and the end walls stand clear of it.
         RoadPose At(float s) => s < 0f ? first with { Position = first.Position + first.Forward * s }
             : s > path.Length ? last with { Position = last.Position + last.Forward * (s - path.Length) }
-            : walker.At(s);
+            : path.Sample(s);
         int steps = (int)MathF.Ceiling((path.Length + 2f * EndBay) / Step);
         var light = 0;
         for (int k = 0; k < steps; k++)

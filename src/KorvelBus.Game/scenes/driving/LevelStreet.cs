@@ -32,10 +32,9 @@ static class LevelStreet
         var d = For(level.Style);
         float edge = style.HalfWidthWithPavement;
         int n = 0;
-        var walker = new RouteWalker(level.Route);
         for (float s = 10f; s < path.Length - 8f; s += d.Spacing)
         {
-            var pose = walker.At(s);
+            var pose = path.Sample(s);
             if (pose.Position.Y > 0.6f)
                 continue; // a ramp or a bridge: nothing stands beside it at ground level
             foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
@@ -66,7 +65,7 @@ static class LevelStreet
             }
         }
         if (d.Lamps)
-            Lamps(props, level, path, style, walker);
+            Lamps(props, level, path, style);
         foreach (var j in level.Junctions)
             Junction(props, level, style, j);
     }
@@ -91,7 +90,7 @@ static class LevelStreet
         LevelParts.Collide(tree, new Vector3(0.6f, 3f, 0.6f), new Vector3(0f, 1.5f, 0f));
     }
 
-    static void Lamps(SceneObject parent, DrivingLevel level, RoadPath path, RoadStyle style, RouteWalker walker)
+    static void Lamps(SceneObject parent, DrivingLevel level, RoadPath path, RoadStyle style)
     {
         int k = 0;
         for (float s = 6f; s < path.Length; s += 24f, k++)
@@ -99,7 +98,7 @@ static class LevelStreet
             float side = k % 2 == 0 ? 1f : -1f;
             if (LevelParts.NearStop(level, s, 10f) || LevelParts.NearJunction(level, s, side, 8f) || LevelParts.NearGate(level, s, 6f) || LevelParts.FallBeside(level, s, side))
                 continue;
-            var pose = walker.At(s);
+            var pose = path.Sample(s);
             var lamp = Props.StreetLamp(parent, pose.Position + pose.Right * side * (style.Width / 2 + style.KerbWidth + 0.5f) + Vector3.UnitY * style.KerbHeight);
             lamp.Transform.LocalRotation = EulerMath.LookRotation(pose.Forward * side, Vector3.UnitY);
             LevelParts.Collide(lamp, new Vector3(0.3f, 6f, 0.3f), new Vector3(0f, 3f, 0f));
