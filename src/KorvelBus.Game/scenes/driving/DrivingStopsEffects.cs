@@ -9,12 +9,11 @@ namespace KorvelBus.Game.Scenes;
 /// </summary>
 public static class DrivingStopsEffects
 {
-    static readonly ColorRgba Gold = ColorRgba.FromHex("#ffc933");
     static readonly ColorRgba CheckBlue = ColorRgba.FromHex("#5fd3ff");
 
     public static void Wire(PlayerCollisionControlKorvelBusGame parts) => Finish(parts.FinishParticles, parts.Player);
 
-    public static Template CoinBurst() => Burst("CoinParticles", Gold, 40, GameSounds.CoinPickup);
+    public static Template CoinBurst() => Burst("CoinParticles", DrivingStopsRewards.Gold, 40, GameSounds.CoinPickup);
 
     public static Template CheckPointBurst() => Burst("explosionCheckPoint", CheckBlue, 60, GameSounds.Checkpoint);
 
@@ -47,7 +46,7 @@ public static class DrivingStopsEffects
         confetti.Duration = 1.6f;
         confetti.StartColorChoices =
         [
-            GameTheme.Accent, Gold, GameTheme.Blue, ColorRgba.FromHex("#e86aa6"), GameTheme.Green, ColorRgba.White,
+            GameTheme.Accent, DrivingStopsRewards.Gold, GameTheme.Blue, ColorRgba.FromHex("#e86aa6"), GameTheme.Green, ColorRgba.White,
         ];
         finish.AddComponent(confetti);
         finish.AddComponent(new ParticleEffect { anchor = bus.Transform, anchorOffset = offset });

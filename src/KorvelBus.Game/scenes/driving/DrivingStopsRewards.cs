@@ -13,7 +13,8 @@ public static class DrivingStopsRewards
 {
     const int CoinsPerRow = 4;
     const float CoinSpacing = 6f;
-    static readonly ColorRgba Gold = ColorRgba.FromHex("#ffc933");
+    /// <summary>The coins' gold, which their pickup burst shares.</summary>
+    internal static readonly ColorRgba Gold = ColorRgba.FromHex("#ffc933");
 
     public static void Build(SceneObject root, DrivingLevel level)
     {
