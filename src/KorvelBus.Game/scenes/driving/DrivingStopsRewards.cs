@@ -20,25 +20,26 @@ public static class DrivingStopsRewards
     {
         string id = (level.Mode == 1 ? "O" : "I") + level.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var rewards = root.AddChild("Rewards");
+        var road = new RouteWalker(level.Route);
         float lane = level.Pickup.Offset;
         int n = 0;
         if (level.Coins.Count > 0)
         {
             // The level file lays its own coins, where the driving asks for care.
             foreach (var place in level.Coins)
-                Coin(rewards, "Coin" + id + "_" + n++, DrivingRoute.At(level.Route, place));
+                Coin(rewards, "Coin" + id + "_" + n++, road.At(place));
         }
         else
         {
             // Halfway to the pickup, then a little after it, clear of both stops.
             foreach (float middle in (ReadOnlySpan<float>)[(level.Start.At + level.Pickup.At) / 2f, level.Pickup.At + (level.Drop.At - level.Pickup.At) * 0.3f])
                 for (int k = 0; k < CoinsPerRow; k++)
-                    Coin(rewards, "Coin" + id + "_" + n++, DrivingRoute.At(level.Route, new RoutePlace(middle + (k - 1.5f) * CoinSpacing, lane)));
+                    Coin(rewards, "Coin" + id + "_" + n++, road.At(new RoutePlace(middle + (k - 1.5f) * CoinSpacing, lane)));
         }
         if (level.Checkpoints.Count == 0)
-            CheckPoint(rewards, "CheckPoint" + id, level, DrivingRoute.At(level.Route, level.Pickup.At + (level.Drop.At - level.Pickup.At) * 0.6f));
+            CheckPoint(rewards, "CheckPoint" + id, level, road.At(level.Pickup.At + (level.Drop.At - level.Pickup.At) * 0.6f));
         for (int k = 0; k < level.Checkpoints.Count; k++)
-            CheckPoint(rewards, "CheckPoint" + id + (k == 0 ? "" : "_" + k.ToString(System.Globalization.CultureInfo.InvariantCulture)), level, DrivingRoute.At(level.Route, level.Checkpoints[k]));
+            CheckPoint(rewards, "CheckPoint" + id + (k == 0 ? "" : "_" + k.ToString(System.Globalization.CultureInfo.InvariantCulture)), level, road.At(level.Checkpoints[k]));
     }
 
     static void Coin(SceneObject parent, string name, RoadPose pose)
