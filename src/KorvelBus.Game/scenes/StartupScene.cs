@@ -38,13 +38,7 @@ public static class StartupScene
         var title = Label(screen.Owner, "SplashTitle", "KORVEL BUS", Centre, Centre, new Vector2(0, -170), new Vector2(1400, 200), 170f);
         title.Color = GameTheme.Accent;
         Label(screen.Owner, "SplashSubtitle", "City routes driver", Centre, Centre, new Vector2(0, -30), new Vector2(1000, 80), 56f).Color = GameTheme.TextSoft;
-        var track = Box(screen.Owner, "SplashBar", Centre, Centre, new Vector2(0, 170), new Vector2(900, 40), ColorRgba.FromHex("#1b2a4a"));
-        track.CornerRadius = 20f;
-        track.OutlineColor = ColorRgba.FromHex("#4d6fb3");
-        track.OutlineWidth = 3f;
-        var fill = Box(track.Owner, "SplashBarFill", MiddleLeft, MiddleLeft, Vector2.Zero, new Vector2(900, 40), GameTheme.Accent);
-        fill.CornerRadius = 20f;
-        fill.FillAmount = 0f;
+        var fill = LoadingBar(screen.Owner, "SplashBar", new Vector2(0, 170), new Vector2(900, 40));
         var status = Label(screen.Owner, "SplashStatus", "", Centre, Centre, new Vector2(0, 250), new Vector2(1200, 60), 38f);
         status.Color = GameTheme.TextSoft;
         status.Bold = false;

@@ -13,13 +13,7 @@ static class FrontEndOverlays
         var title = Label(loading.Owner, "LoadingTitle", "KORVEL BUS", Centre, Centre, new Vector2(0, -220), new Vector2(1200, 150), 120f);
         title.Color = GameTheme.Accent;
         Label(loading.Owner, "LoadingText", "LOADING...", Centre, Centre, new Vector2(0, 40), new Vector2(800, 80), 56f);
-        var track = Box(loading.Owner, "LoadingBar", Centre, Centre, new Vector2(0, 140), new Vector2(1000, 44), ColorRgba.FromHex("#1b2a4a"));
-        track.CornerRadius = 22f;
-        track.OutlineColor = ColorRgba.FromHex("#4d6fb3");
-        track.OutlineWidth = 3f;
-        var fill = Box(track.Owner, "LoadingBarFill", MiddleLeft, MiddleLeft, Vector2.Zero, new Vector2(1000, 44), GameTheme.Accent);
-        fill.CornerRadius = 22f;
-        fill.FillAmount = 0f;
+        var fill = LoadingBar(loading.Owner, "LoadingBar", new Vector2(0, 140), new Vector2(1000, 44));
         Label(loading.Owner, "LoadingHint", "Tip: stop inside the glowing bay, then open the door for your passengers.", Centre, Centre, new Vector2(0, 260), new Vector2(1500, 60), 36f).Color = GameTheme.TextSoft;
         loading.Owner.AddComponent<LoadingProgressBar>().Fill = fill;
         menu.loadingPanel = loading.Owner;

@@ -133,6 +133,19 @@ static class FrontEndUi
         fill.FillAmount = amount;
     }
 
+    /// <summary>A rounded loading bar at the centre line, empty at first; returns its fill.</summary>
+    public static Image LoadingBar(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var track = Box(parent, name, Centre, Centre, position, size, ColorRgba.FromHex("#1b2a4a"));
+        track.CornerRadius = size.Y / 2f;
+        track.OutlineColor = ColorRgba.FromHex("#4d6fb3");
+        track.OutlineWidth = 3f;
+        var fill = Box(track.Owner, name + "Fill", MiddleLeft, MiddleLeft, Vector2.Zero, size, GameTheme.Accent);
+        fill.CornerRadius = size.Y / 2f;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
     public static Slider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var o = parent.AddChild(name);
