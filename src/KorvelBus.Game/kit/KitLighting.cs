@@ -10,14 +10,8 @@ public static class KitLighting
     {
         OutdoorLook(RenderSettings.Of(rt));
 
-        var sun = rt.Create("Sun");
         // Low in the sky behind the viewer's left shoulder, so fronts are lit and shadows run long.
-        sun.Transform.LocalEulerAngles = new System.Numerics.Vector3(38f, 150f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Kind = LightKind.Directional;
-        light.Color = ColorRgba.FromHex("#fff0d6");
-        light.Intensity = 1.1f;
-        return sun;
+        return Sun(rt, new System.Numerics.Vector3(38f, 150f, 0f), ColorRgba.FromHex("#fff0d6"), 1.1f);
     }
 
     /// <summary>
@@ -34,13 +28,19 @@ public static class KitLighting
         settings.FogStart = 40f;
         settings.FogEnd = 220f;
 
-        var key = rt.Create("Sun");
-        key.Transform.LocalEulerAngles = new System.Numerics.Vector3(60f, 120f, 0f);
-        var light = key.AddComponent<Light>();
+        return Sun(rt, new System.Numerics.Vector3(60f, 120f, 0f), ColorRgba.FromHex("#c9d3e6"), 0.45f);
+    }
+
+    /// <summary>The scene's one directional light, "Sun", turned to <paramref name="euler"/> degrees.</summary>
+    static SceneObject Sun(Runtime rt, System.Numerics.Vector3 euler, ColorRgba colour, float intensity)
+    {
+        var sun = rt.Create("Sun");
+        sun.Transform.LocalEulerAngles = euler;
+        var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
-        light.Color = ColorRgba.FromHex("#c9d3e6");
-        light.Intensity = 0.45f;
-        return key;
+        light.Color = colour;
+        light.Intensity = intensity;
+        return sun;
     }
 
     /// <summary>The outdoor look without its sun: the pale-horizon day sky, soft ambient light and a light fog.</summary>
