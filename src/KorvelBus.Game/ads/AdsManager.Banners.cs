@@ -341,120 +341,51 @@ public sealed partial class AdsManager
     }
 
     /// <summary>Takes the banners that are meant to be on screen off it while an app-open ad shows; no flag changes.</summary>
-    void HideBannersForAppOpenAd()
-    {
-        if (IsLowEndDevice)
-            return;
-        if (bannerViewTop != null && bannerViewTopShowing)
-            bannerViewTop.Hide();
-        if (bannerViewTopLeft != null && bannerViewTopLeftShowing)
-            bannerViewTopLeft.Hide();
-        if (bannerViewTopRight != null && bannerViewTopRightShowing)
-            bannerViewTopRight.Hide();
-        if (bannerViewCenter != null && bannerViewCenterShowing)
-            bannerViewCenter.Hide();
-        if (bannerViewBottom != null && bannerViewBottomShowing)
-            bannerViewBottom.Hide();
-        if (bannerViewBottomLeft != null && bannerViewBottomLeftShowing)
-            bannerViewBottomLeft.Hide();
-        if (bannerViewBottomRight != null && bannerViewBottomRightShowing)
-            bannerViewBottomRight.Hide();
-        if (bannerViewRectangleTop != null && bannerViewRectangleTopShowing)
-            bannerViewRectangleTop.Hide();
-        if (bannerViewRectangleTopLeft != null && bannerViewRectangleTopLeftShowing)
-            bannerViewRectangleTopLeft.Hide();
-        if (bannerViewRectangleTopRight != null && bannerViewRectangleTopRightShowing)
-            bannerViewRectangleTopRight.Hide();
-        if (bannerViewRectangleCenter != null && bannerViewRectangleCenterShowing)
-            bannerViewRectangleCenter.Hide();
-        if (bannerViewRectangleBottom != null && bannerViewRectangleBottomShowing)
-            bannerViewRectangleBottom.Hide();
-        if (bannerViewRectangleBottomLeft != null && bannerViewRectangleBottomLeftShowing)
-            bannerViewRectangleBottomLeft.Hide();
-        if (bannerViewRectangleBottomRight != null && bannerViewRectangleBottomRightShowing)
-            bannerViewRectangleBottomRight.Hide();
-        if (bannerViewFullAdaptiveTop != null && bannerViewFullAdaptiveTopShowing)
-            bannerViewFullAdaptiveTop.Hide();
-        if (bannerViewFullAdaptiveBottom != null && bannerViewFullAdaptiveBottomShowing)
-            bannerViewFullAdaptiveBottom.Hide();
-        if (bannerViewFullAdaptiveCentre != null && bannerViewFullAdaptiveCentreShowing)
-            bannerViewFullAdaptiveCentre.Hide();
-        if (bannerViewCustomWidthAdaptiveTop != null && bannerViewCustomWidthAdaptiveTopShowing)
-            bannerViewCustomWidthAdaptiveTop.Hide();
-        if (bannerViewCustomWidthAdaptiveTopLeft != null && bannerViewCustomWidthAdaptiveTopLeftShowing)
-            bannerViewCustomWidthAdaptiveTopLeft.Hide();
-        if (bannerViewCustomWidthAdaptiveTopRight != null && bannerViewCustomWidthAdaptiveTopRightShowing)
-            bannerViewCustomWidthAdaptiveTopRight.Hide();
-        if (bannerViewCustomWidthAdaptiveCentre != null && bannerViewCustomWidthAdaptiveCentreShowing)
-            bannerViewCustomWidthAdaptiveCentre.Hide();
-        if (bannerViewCustomWidthAdaptiveBottom != null && bannerViewCustomWidthAdaptiveBottomShowing)
-            bannerViewCustomWidthAdaptiveBottom.Hide();
-        if (bannerViewCustomWidthAdaptiveBottomLeft != null && bannerViewCustomWidthAdaptiveBottomLeftShowing)
-            bannerViewCustomWidthAdaptiveBottomLeft.Hide();
-        if (bannerViewCustomWidthAdaptiveBottomRight != null && bannerViewCustomWidthAdaptiveBottomRightShowing)
-            bannerViewCustomWidthAdaptiveBottomRight.Hide();
-        if (bannerViewSmartBottom != null && bannerViewSmartBottomShowing)
-            bannerViewSmartBottom.Hide();
-        if (bannerViewSmartTop != null && bannerViewSmartTopShowing)
-            bannerViewSmartTop.Hide();
-    }
+    void HideBannersForAppOpenAd() => SetShowingBannersVisible(false);
 
     /// <summary>Puts back exactly the banners whose showing flags are set.</summary>
-    void ShowBannersForAppOpenAd()
+    void ShowBannersForAppOpenAd() => SetShowingBannersVisible(true);
+
+    /// <summary>Shows or hides every banner whose showing flag is set, in one fixed order; the flags stay as they are.</summary>
+    void SetShowingBannersVisible(bool visible)
     {
         if (IsLowEndDevice)
             return;
-        if (bannerViewTop != null && bannerViewTopShowing)
-            bannerViewTop.Show();
-        if (bannerViewTopLeft != null && bannerViewTopLeftShowing)
-            bannerViewTopLeft.Show();
-        if (bannerViewTopRight != null && bannerViewTopRightShowing)
-            bannerViewTopRight.Show();
-        if (bannerViewCenter != null && bannerViewCenterShowing)
-            bannerViewCenter.Show();
-        if (bannerViewBottom != null && bannerViewBottomShowing)
-            bannerViewBottom.Show();
-        if (bannerViewBottomLeft != null && bannerViewBottomLeftShowing)
-            bannerViewBottomLeft.Show();
-        if (bannerViewBottomRight != null && bannerViewBottomRightShowing)
-            bannerViewBottomRight.Show();
-        if (bannerViewRectangleTop != null && bannerViewRectangleTopShowing)
-            bannerViewRectangleTop.Show();
-        if (bannerViewRectangleTopLeft != null && bannerViewRectangleTopLeftShowing)
-            bannerViewRectangleTopLeft.Show();
-        if (bannerViewRectangleTopRight != null && bannerViewRectangleTopRightShowing)
-            bannerViewRectangleTopRight.Show();
-        if (bannerViewRectangleCenter != null && bannerViewRectangleCenterShowing)
-            bannerViewRectangleCenter.Show();
-        if (bannerViewRectangleBottom != null && bannerViewRectangleBottomShowing)
-            bannerViewRectangleBottom.Show();
-        if (bannerViewRectangleBottomLeft != null && bannerViewRectangleBottomLeftShowing)
-            bannerViewRectangleBottomLeft.Show();
-        if (bannerViewRectangleBottomRight != null && bannerViewRectangleBottomRightShowing)
-            bannerViewRectangleBottomRight.Show();
-        if (bannerViewFullAdaptiveTop != null && bannerViewFullAdaptiveTopShowing)
-            bannerViewFullAdaptiveTop.Show();
-        if (bannerViewFullAdaptiveBottom != null && bannerViewFullAdaptiveBottomShowing)
-            bannerViewFullAdaptiveBottom.Show();
-        if (bannerViewFullAdaptiveCentre != null && bannerViewFullAdaptiveCentreShowing)
-            bannerViewFullAdaptiveCentre.Show();
-        if (bannerViewCustomWidthAdaptiveTop != null && bannerViewCustomWidthAdaptiveTopShowing)
-            bannerViewCustomWidthAdaptiveTop.Show();
-        if (bannerViewCustomWidthAdaptiveTopLeft != null && bannerViewCustomWidthAdaptiveTopLeftShowing)
-            bannerViewCustomWidthAdaptiveTopLeft.Show();
-        if (bannerViewCustomWidthAdaptiveTopRight != null && bannerViewCustomWidthAdaptiveTopRightShowing)
-            bannerViewCustomWidthAdaptiveTopRight.Show();
-        if (bannerViewCustomWidthAdaptiveCentre != null && bannerViewCustomWidthAdaptiveCentreShowing)
-            bannerViewCustomWidthAdaptiveCentre.Show();
-        if (bannerViewCustomWidthAdaptiveBottom != null && bannerViewCustomWidthAdaptiveBottomShowing)
-            bannerViewCustomWidthAdaptiveBottom.Show();
-        if (bannerViewCustomWidthAdaptiveBottomLeft != null && bannerViewCustomWidthAdaptiveBottomLeftShowing)
-            bannerViewCustomWidthAdaptiveBottomLeft.Show();
-        if (bannerViewCustomWidthAdaptiveBottomRight != null && bannerViewCustomWidthAdaptiveBottomRightShowing)
-            bannerViewCustomWidthAdaptiveBottomRight.Show();
-        if (bannerViewSmartBottom != null && bannerViewSmartBottomShowing)
-            bannerViewSmartBottom.Show();
-        if (bannerViewSmartTop != null && bannerViewSmartTopShowing)
-            bannerViewSmartTop.Show();
+        ShowOrHide(bannerViewTop, bannerViewTopShowing, visible);
+        ShowOrHide(bannerViewTopLeft, bannerViewTopLeftShowing, visible);
+        ShowOrHide(bannerViewTopRight, bannerViewTopRightShowing, visible);
+        ShowOrHide(bannerViewCenter, bannerViewCenterShowing, visible);
+        ShowOrHide(bannerViewBottom, bannerViewBottomShowing, visible);
+        ShowOrHide(bannerViewBottomLeft, bannerViewBottomLeftShowing, visible);
+        ShowOrHide(bannerViewBottomRight, bannerViewBottomRightShowing, visible);
+        ShowOrHide(bannerViewRectangleTop, bannerViewRectangleTopShowing, visible);
+        ShowOrHide(bannerViewRectangleTopLeft, bannerViewRectangleTopLeftShowing, visible);
+        ShowOrHide(bannerViewRectangleTopRight, bannerViewRectangleTopRightShowing, visible);
+        ShowOrHide(bannerViewRectangleCenter, bannerViewRectangleCenterShowing, visible);
+        ShowOrHide(bannerViewRectangleBottom, bannerViewRectangleBottomShowing, visible);
+        ShowOrHide(bannerViewRectangleBottomLeft, bannerViewRectangleBottomLeftShowing, visible);
+        ShowOrHide(bannerViewRectangleBottomRight, bannerViewRectangleBottomRightShowing, visible);
+        ShowOrHide(bannerViewFullAdaptiveTop, bannerViewFullAdaptiveTopShowing, visible);
+        ShowOrHide(bannerViewFullAdaptiveBottom, bannerViewFullAdaptiveBottomShowing, visible);
+        ShowOrHide(bannerViewFullAdaptiveCentre, bannerViewFullAdaptiveCentreShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveTop, bannerViewCustomWidthAdaptiveTopShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveTopLeft, bannerViewCustomWidthAdaptiveTopLeftShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveTopRight, bannerViewCustomWidthAdaptiveTopRightShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveCentre, bannerViewCustomWidthAdaptiveCentreShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveBottom, bannerViewCustomWidthAdaptiveBottomShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveBottomLeft, bannerViewCustomWidthAdaptiveBottomLeftShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveBottomRight, bannerViewCustomWidthAdaptiveBottomRightShowing, visible);
+        ShowOrHide(bannerViewSmartBottom, bannerViewSmartBottomShowing, visible);
+        ShowOrHide(bannerViewSmartTop, bannerViewSmartTopShowing, visible);
+    }
+
+    static void ShowOrHide(BannerView? view, bool showing, bool visible)
+    {
+        if (view == null || !showing)
+            return;
+        if (visible)
+            view.Show();
+        else
+            view.Hide();
     }
 }
