@@ -101,7 +101,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         if (scenes.LoadCount == reportedScene)
             return;
         reportedScene = scenes.LoadCount;
-        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var since = DateTime.UtcNow - process.StartTime.ToUniversalTime();
         Runtime.Log.Info($"first frame of {scenes.ActiveSceneName} drawn {since.TotalMilliseconds:0} ms after start");
     }
 
