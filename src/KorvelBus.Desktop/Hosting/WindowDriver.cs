@@ -68,7 +68,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         ApplyFrameRate();
         if (!presence.Follow(Runtime, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
         {
-            // In the background the game stands still, as an app sent to the background does: no time passes, no
+            // Minimised, the game stands still, as an app sent to the background does: no time passes, no
             // timer runs down, no physics steps. The window still takes its events, so a restore is seen at once.
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
@@ -101,7 +101,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         if (scenes.LoadCount == reportedScene)
             return;
         reportedScene = scenes.LoadCount;
-        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var since = DateTime.UtcNow - process.StartTime.ToUniversalTime();
         Runtime.Log.Info($"first frame of {scenes.ActiveSceneName} drawn {since.TotalMilliseconds:0} ms after start");
     }
 

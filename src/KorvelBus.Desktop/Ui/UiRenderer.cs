@@ -208,7 +208,7 @@ public sealed class UiRenderer : IDisposable
         float y = r.Y + (r.Height - layout.Lines.Count * lineHeight) / 2f + (lineHeight - size) / 2f;
         // Laid out for a longer text, the label shows only its own first characters, line by line; each line
         // break took one space or line feed of the text.
-        int shown = ReferenceEquals(layout.Text, label.Text) || layout.Text == label.Text ? int.MaxValue : label.Text.Length;
+        int shown = string.Equals(layout.Text, label.Text, StringComparison.Ordinal) ? int.MaxValue : label.Text.Length;
         for (int k = 0; k < layout.Lines.Count && shown > 0; k++)
         {
             var line = layout.Lines[k];

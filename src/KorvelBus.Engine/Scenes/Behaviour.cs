@@ -154,7 +154,8 @@ public abstract class Behaviour : Component
     /// <summary>Runs the parameterless operation <paramref name="methodName"/> of this behaviour once after some seconds of scaled time.</summary>
     public void Invoke(string methodName, float delaySeconds)
     {
-        ThrowIfDestroyed($"call {methodName} later");
+        if (IsDestroyed)
+            ThrowIfDestroyed($"call {methodName} later"); // the message is only built when it is thrown
         Runtime.DelayedCalls.Schedule(this, methodName, delaySeconds);
     }
 

@@ -11,7 +11,10 @@ namespace KorvelBus.Engine;
 public sealed class FileSavedStore : ISavedStore, IDisposable
 {
     public const string FileName = "save.json";
-    public const string BackupFileName = "save.json.bak";
+    public const string BackupFileName = FileName + BackupSuffix;
+
+    // Every store keeps its backup beside its file, under the file's name with this ending.
+    const string BackupSuffix = ".bak";
     const string TempSuffix = ".tmp";
 
     readonly Dictionary<string, int> values;
@@ -28,7 +31,7 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
         this.ownsLock = ownsLock;
         this.log = log;
         savePath = Path.Combine(folderLock.Folder, fileName);
-        backupPath = savePath + ".bak";
+        backupPath = savePath + BackupSuffix;
         values = new Dictionary<string, int>(StringComparer.Ordinal);
     }
 

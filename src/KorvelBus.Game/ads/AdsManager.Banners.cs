@@ -208,253 +208,88 @@ public sealed partial class AdsManager
     /// <summary>Banner notices: the slot that holds this very view takes the news; a view no slot holds changes nothing.</summary>
     void changeBannerBools(BannerView view, bool loaded)
     {
-        if (ReferenceEquals(bannerViewTop, view))
-        {
-            bannerViewTopLoaded = bannerViewTopShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewBottom, view))
-        {
-            bannerViewBottomLoaded = bannerViewBottomShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewTopLeft, view))
-        {
-            bannerViewTopLeftLoaded = bannerViewTopLeftShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewTopRight, view))
-        {
-            bannerViewTopRightLoaded = bannerViewTopRightShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewBottomLeft, view))
-        {
-            bannerViewBottomLeftLoaded = bannerViewBottomLeftShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewBottomRight, view))
-        {
-            bannerViewBottomRightLoaded = bannerViewBottomRightShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewCenter, view))
-        {
-            bannerViewCenterLoaded = bannerViewCenterShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewRectangleTop, view))
-        {
-            bannerViewRectangleTopLoaded = bannerViewRectangleTopShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewRectangleBottom, view))
-        {
-            bannerViewRectangleBottomLoaded = bannerViewRectangleBottomShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewRectangleTopLeft, view))
-        {
-            bannerViewRectangleTopLeftLoaded = bannerViewRectangleTopLeftShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewRectangleTopRight, view))
-        {
-            bannerViewRectangleTopRightLoaded = bannerViewRectangleTopRightShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewRectangleBottomLeft, view))
-        {
-            bannerViewRectangleBottomLeftLoaded = bannerViewRectangleBottomLeftShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewRectangleBottomRight, view))
-        {
-            bannerViewRectangleBottomRightLoaded = bannerViewRectangleBottomRightShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewRectangleCenter, view))
-        {
-            bannerViewRectangleCenterLoaded = bannerViewRectangleCenterShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewFullAdaptiveCentre, view))
-        {
-            bannerViewFullAdaptiveCentreLoaded = bannerViewFullAdaptiveCentreShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewFullAdaptiveTop, view))
-        {
-            bannerViewFullAdaptiveTopLoaded = bannerViewFullAdaptiveTopShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewFullAdaptiveBottom, view))
-        {
-            bannerViewFullAdaptiveBottomLoaded = bannerViewFullAdaptiveBottomShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewCustomWidthAdaptiveCentre, view))
-        {
-            bannerViewCustomWidthAdaptiveCentreLoaded = bannerViewCustomWidthAdaptiveCentreShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewCustomWidthAdaptiveTop, view))
-        {
-            bannerViewCustomWidthAdaptiveTopLoaded = bannerViewCustomWidthAdaptiveTopShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewCustomWidthAdaptiveTopLeft, view))
-        {
-            bannerViewCustomWidthAdaptiveTopLeftLoaded = bannerViewCustomWidthAdaptiveTopLeftShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewCustomWidthAdaptiveTopRight, view))
-        {
-            bannerViewCustomWidthAdaptiveTopRightLoaded = bannerViewCustomWidthAdaptiveTopRightShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewCustomWidthAdaptiveBottom, view))
-        {
-            bannerViewCustomWidthAdaptiveBottomLoaded = bannerViewCustomWidthAdaptiveBottomShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewCustomWidthAdaptiveBottomLeft, view))
-        {
-            bannerViewCustomWidthAdaptiveBottomLeftLoaded = bannerViewCustomWidthAdaptiveBottomLeftShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewCustomWidthAdaptiveBottomRight, view))
-        {
-            bannerViewCustomWidthAdaptiveBottomRightLoaded = bannerViewCustomWidthAdaptiveBottomRightShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewSmartTop, view))
-        {
-            bannerViewSmartTopLoaded = bannerViewSmartTopShowing = loaded;
-            return;
-        }
-        if (ReferenceEquals(bannerViewSmartBottom, view))
-        {
-            bannerViewSmartBottomLoaded = bannerViewSmartBottomShowing = loaded;
-            return;
-        }
+        _ = TakeNotice(bannerViewTop, view, ref bannerViewTopLoaded, ref bannerViewTopShowing, loaded)
+            || TakeNotice(bannerViewBottom, view, ref bannerViewBottomLoaded, ref bannerViewBottomShowing, loaded)
+            || TakeNotice(bannerViewTopLeft, view, ref bannerViewTopLeftLoaded, ref bannerViewTopLeftShowing, loaded)
+            || TakeNotice(bannerViewTopRight, view, ref bannerViewTopRightLoaded, ref bannerViewTopRightShowing, loaded)
+            || TakeNotice(bannerViewBottomLeft, view, ref bannerViewBottomLeftLoaded, ref bannerViewBottomLeftShowing, loaded)
+            || TakeNotice(bannerViewBottomRight, view, ref bannerViewBottomRightLoaded, ref bannerViewBottomRightShowing, loaded)
+            || TakeNotice(bannerViewCenter, view, ref bannerViewCenterLoaded, ref bannerViewCenterShowing, loaded)
+            || TakeNotice(bannerViewRectangleTop, view, ref bannerViewRectangleTopLoaded, ref bannerViewRectangleTopShowing, loaded)
+            || TakeNotice(bannerViewRectangleBottom, view, ref bannerViewRectangleBottomLoaded, ref bannerViewRectangleBottomShowing, loaded)
+            || TakeNotice(bannerViewRectangleTopLeft, view, ref bannerViewRectangleTopLeftLoaded, ref bannerViewRectangleTopLeftShowing, loaded)
+            || TakeNotice(bannerViewRectangleTopRight, view, ref bannerViewRectangleTopRightLoaded, ref bannerViewRectangleTopRightShowing, loaded)
+            || TakeNotice(bannerViewRectangleBottomLeft, view, ref bannerViewRectangleBottomLeftLoaded, ref bannerViewRectangleBottomLeftShowing, loaded)
+            || TakeNotice(bannerViewRectangleBottomRight, view, ref bannerViewRectangleBottomRightLoaded, ref bannerViewRectangleBottomRightShowing, loaded)
+            || TakeNotice(bannerViewRectangleCenter, view, ref bannerViewRectangleCenterLoaded, ref bannerViewRectangleCenterShowing, loaded)
+            || TakeNotice(bannerViewFullAdaptiveCentre, view, ref bannerViewFullAdaptiveCentreLoaded, ref bannerViewFullAdaptiveCentreShowing, loaded)
+            || TakeNotice(bannerViewFullAdaptiveTop, view, ref bannerViewFullAdaptiveTopLoaded, ref bannerViewFullAdaptiveTopShowing, loaded)
+            || TakeNotice(bannerViewFullAdaptiveBottom, view, ref bannerViewFullAdaptiveBottomLoaded, ref bannerViewFullAdaptiveBottomShowing, loaded)
+            || TakeNotice(bannerViewCustomWidthAdaptiveCentre, view, ref bannerViewCustomWidthAdaptiveCentreLoaded, ref bannerViewCustomWidthAdaptiveCentreShowing, loaded)
+            || TakeNotice(bannerViewCustomWidthAdaptiveTop, view, ref bannerViewCustomWidthAdaptiveTopLoaded, ref bannerViewCustomWidthAdaptiveTopShowing, loaded)
+            || TakeNotice(bannerViewCustomWidthAdaptiveTopLeft, view, ref bannerViewCustomWidthAdaptiveTopLeftLoaded, ref bannerViewCustomWidthAdaptiveTopLeftShowing, loaded)
+            || TakeNotice(bannerViewCustomWidthAdaptiveTopRight, view, ref bannerViewCustomWidthAdaptiveTopRightLoaded, ref bannerViewCustomWidthAdaptiveTopRightShowing, loaded)
+            || TakeNotice(bannerViewCustomWidthAdaptiveBottom, view, ref bannerViewCustomWidthAdaptiveBottomLoaded, ref bannerViewCustomWidthAdaptiveBottomShowing, loaded)
+            || TakeNotice(bannerViewCustomWidthAdaptiveBottomLeft, view, ref bannerViewCustomWidthAdaptiveBottomLeftLoaded, ref bannerViewCustomWidthAdaptiveBottomLeftShowing, loaded)
+            || TakeNotice(bannerViewCustomWidthAdaptiveBottomRight, view, ref bannerViewCustomWidthAdaptiveBottomRightLoaded, ref bannerViewCustomWidthAdaptiveBottomRightShowing, loaded)
+            || TakeNotice(bannerViewSmartTop, view, ref bannerViewSmartTopLoaded, ref bannerViewSmartTopShowing, loaded)
+            || TakeNotice(bannerViewSmartBottom, view, ref bannerViewSmartBottomLoaded, ref bannerViewSmartBottomShowing, loaded);
+    }
+
+    static bool TakeNotice(BannerView? slot, BannerView view, ref bool slotLoaded, ref bool slotShowing, bool loaded)
+    {
+        if (!ReferenceEquals(slot, view))
+            return false;
+        slotLoaded = slotShowing = loaded;
+        return true;
     }
 
     /// <summary>Takes the banners that are meant to be on screen off it while an app-open ad shows; no flag changes.</summary>
-    void HideBannersForAppOpenAd()
-    {
-        if (IsLowEndDevice)
-            return;
-        if (bannerViewTop != null && bannerViewTopShowing)
-            bannerViewTop.Hide();
-        if (bannerViewTopLeft != null && bannerViewTopLeftShowing)
-            bannerViewTopLeft.Hide();
-        if (bannerViewTopRight != null && bannerViewTopRightShowing)
-            bannerViewTopRight.Hide();
-        if (bannerViewCenter != null && bannerViewCenterShowing)
-            bannerViewCenter.Hide();
-        if (bannerViewBottom != null && bannerViewBottomShowing)
-            bannerViewBottom.Hide();
-        if (bannerViewBottomLeft != null && bannerViewBottomLeftShowing)
-            bannerViewBottomLeft.Hide();
-        if (bannerViewBottomRight != null && bannerViewBottomRightShowing)
-            bannerViewBottomRight.Hide();
-        if (bannerViewRectangleTop != null && bannerViewRectangleTopShowing)
-            bannerViewRectangleTop.Hide();
-        if (bannerViewRectangleTopLeft != null && bannerViewRectangleTopLeftShowing)
-            bannerViewRectangleTopLeft.Hide();
-        if (bannerViewRectangleTopRight != null && bannerViewRectangleTopRightShowing)
-            bannerViewRectangleTopRight.Hide();
-        if (bannerViewRectangleCenter != null && bannerViewRectangleCenterShowing)
-            bannerViewRectangleCenter.Hide();
-        if (bannerViewRectangleBottom != null && bannerViewRectangleBottomShowing)
-            bannerViewRectangleBottom.Hide();
-        if (bannerViewRectangleBottomLeft != null && bannerViewRectangleBottomLeftShowing)
-            bannerViewRectangleBottomLeft.Hide();
-        if (bannerViewRectangleBottomRight != null && bannerViewRectangleBottomRightShowing)
-            bannerViewRectangleBottomRight.Hide();
-        if (bannerViewFullAdaptiveTop != null && bannerViewFullAdaptiveTopShowing)
-            bannerViewFullAdaptiveTop.Hide();
-        if (bannerViewFullAdaptiveBottom != null && bannerViewFullAdaptiveBottomShowing)
-            bannerViewFullAdaptiveBottom.Hide();
-        if (bannerViewFullAdaptiveCentre != null && bannerViewFullAdaptiveCentreShowing)
-            bannerViewFullAdaptiveCentre.Hide();
-        if (bannerViewCustomWidthAdaptiveTop != null && bannerViewCustomWidthAdaptiveTopShowing)
-            bannerViewCustomWidthAdaptiveTop.Hide();
-        if (bannerViewCustomWidthAdaptiveTopLeft != null && bannerViewCustomWidthAdaptiveTopLeftShowing)
-            bannerViewCustomWidthAdaptiveTopLeft.Hide();
-        if (bannerViewCustomWidthAdaptiveTopRight != null && bannerViewCustomWidthAdaptiveTopRightShowing)
-            bannerViewCustomWidthAdaptiveTopRight.Hide();
-        if (bannerViewCustomWidthAdaptiveCentre != null && bannerViewCustomWidthAdaptiveCentreShowing)
-            bannerViewCustomWidthAdaptiveCentre.Hide();
-        if (bannerViewCustomWidthAdaptiveBottom != null && bannerViewCustomWidthAdaptiveBottomShowing)
-            bannerViewCustomWidthAdaptiveBottom.Hide();
-        if (bannerViewCustomWidthAdaptiveBottomLeft != null && bannerViewCustomWidthAdaptiveBottomLeftShowing)
-            bannerViewCustomWidthAdaptiveBottomLeft.Hide();
-        if (bannerViewCustomWidthAdaptiveBottomRight != null && bannerViewCustomWidthAdaptiveBottomRightShowing)
-            bannerViewCustomWidthAdaptiveBottomRight.Hide();
-        if (bannerViewSmartBottom != null && bannerViewSmartBottomShowing)
-            bannerViewSmartBottom.Hide();
-        if (bannerViewSmartTop != null && bannerViewSmartTopShowing)
-            bannerViewSmartTop.Hide();
-    }
+    void HideBannersForAppOpenAd() => SetShowingBannersVisible(false);
 
     /// <summary>Puts back exactly the banners whose showing flags are set.</summary>
-    void ShowBannersForAppOpenAd()
+    void ShowBannersForAppOpenAd() => SetShowingBannersVisible(true);
+
+    /// <summary>Shows or hides every banner whose showing flag is set, in one fixed order; the flags stay as they are.</summary>
+    void SetShowingBannersVisible(bool visible)
     {
         if (IsLowEndDevice)
             return;
-        if (bannerViewTop != null && bannerViewTopShowing)
-            bannerViewTop.Show();
-        if (bannerViewTopLeft != null && bannerViewTopLeftShowing)
-            bannerViewTopLeft.Show();
-        if (bannerViewTopRight != null && bannerViewTopRightShowing)
-            bannerViewTopRight.Show();
-        if (bannerViewCenter != null && bannerViewCenterShowing)
-            bannerViewCenter.Show();
-        if (bannerViewBottom != null && bannerViewBottomShowing)
-            bannerViewBottom.Show();
-        if (bannerViewBottomLeft != null && bannerViewBottomLeftShowing)
-            bannerViewBottomLeft.Show();
-        if (bannerViewBottomRight != null && bannerViewBottomRightShowing)
-            bannerViewBottomRight.Show();
-        if (bannerViewRectangleTop != null && bannerViewRectangleTopShowing)
-            bannerViewRectangleTop.Show();
-        if (bannerViewRectangleTopLeft != null && bannerViewRectangleTopLeftShowing)
-            bannerViewRectangleTopLeft.Show();
-        if (bannerViewRectangleTopRight != null && bannerViewRectangleTopRightShowing)
-            bannerViewRectangleTopRight.Show();
-        if (bannerViewRectangleCenter != null && bannerViewRectangleCenterShowing)
-            bannerViewRectangleCenter.Show();
-        if (bannerViewRectangleBottom != null && bannerViewRectangleBottomShowing)
-            bannerViewRectangleBottom.Show();
-        if (bannerViewRectangleBottomLeft != null && bannerViewRectangleBottomLeftShowing)
-            bannerViewRectangleBottomLeft.Show();
-        if (bannerViewRectangleBottomRight != null && bannerViewRectangleBottomRightShowing)
-            bannerViewRectangleBottomRight.Show();
-        if (bannerViewFullAdaptiveTop != null && bannerViewFullAdaptiveTopShowing)
-            bannerViewFullAdaptiveTop.Show();
-        if (bannerViewFullAdaptiveBottom != null && bannerViewFullAdaptiveBottomShowing)
-            bannerViewFullAdaptiveBottom.Show();
-        if (bannerViewFullAdaptiveCentre != null && bannerViewFullAdaptiveCentreShowing)
-            bannerViewFullAdaptiveCentre.Show();
-        if (bannerViewCustomWidthAdaptiveTop != null && bannerViewCustomWidthAdaptiveTopShowing)
-            bannerViewCustomWidthAdaptiveTop.Show();
-        if (bannerViewCustomWidthAdaptiveTopLeft != null && bannerViewCustomWidthAdaptiveTopLeftShowing)
-            bannerViewCustomWidthAdaptiveTopLeft.Show();
-        if (bannerViewCustomWidthAdaptiveTopRight != null && bannerViewCustomWidthAdaptiveTopRightShowing)
-            bannerViewCustomWidthAdaptiveTopRight.Show();
-        if (bannerViewCustomWidthAdaptiveCentre != null && bannerViewCustomWidthAdaptiveCentreShowing)
-            bannerViewCustomWidthAdaptiveCentre.Show();
-        if (bannerViewCustomWidthAdaptiveBottom != null && bannerViewCustomWidthAdaptiveBottomShowing)
-            bannerViewCustomWidthAdaptiveBottom.Show();
-        if (bannerViewCustomWidthAdaptiveBottomLeft != null && bannerViewCustomWidthAdaptiveBottomLeftShowing)
-            bannerViewCustomWidthAdaptiveBottomLeft.Show();
-        if (bannerViewCustomWidthAdaptiveBottomRight != null && bannerViewCustomWidthAdaptiveBottomRightShowing)
-            bannerViewCustomWidthAdaptiveBottomRight.Show();
-        if (bannerViewSmartBottom != null && bannerViewSmartBottomShowing)
-            bannerViewSmartBottom.Show();
-        if (bannerViewSmartTop != null && bannerViewSmartTopShowing)
-            bannerViewSmartTop.Show();
+        ShowOrHide(bannerViewTop, bannerViewTopShowing, visible);
+        ShowOrHide(bannerViewTopLeft, bannerViewTopLeftShowing, visible);
+        ShowOrHide(bannerViewTopRight, bannerViewTopRightShowing, visible);
+        ShowOrHide(bannerViewCenter, bannerViewCenterShowing, visible);
+        ShowOrHide(bannerViewBottom, bannerViewBottomShowing, visible);
+        ShowOrHide(bannerViewBottomLeft, bannerViewBottomLeftShowing, visible);
+        ShowOrHide(bannerViewBottomRight, bannerViewBottomRightShowing, visible);
+        ShowOrHide(bannerViewRectangleTop, bannerViewRectangleTopShowing, visible);
+        ShowOrHide(bannerViewRectangleTopLeft, bannerViewRectangleTopLeftShowing, visible);
+        ShowOrHide(bannerViewRectangleTopRight, bannerViewRectangleTopRightShowing, visible);
+        ShowOrHide(bannerViewRectangleCenter, bannerViewRectangleCenterShowing, visible);
+        ShowOrHide(bannerViewRectangleBottom, bannerViewRectangleBottomShowing, visible);
+        ShowOrHide(bannerViewRectangleBottomLeft, bannerViewRectangleBottomLeftShowing, visible);
+        ShowOrHide(bannerViewRectangleBottomRight, bannerViewRectangleBottomRightShowing, visible);
+        ShowOrHide(bannerViewFullAdaptiveTop, bannerViewFullAdaptiveTopShowing, visible);
+        ShowOrHide(bannerViewFullAdaptiveBottom, bannerViewFullAdaptiveBottomShowing, visible);
+        ShowOrHide(bannerViewFullAdaptiveCentre, bannerViewFullAdaptiveCentreShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveTop, bannerViewCustomWidthAdaptiveTopShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveTopLeft, bannerViewCustomWidthAdaptiveTopLeftShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveTopRight, bannerViewCustomWidthAdaptiveTopRightShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveCentre, bannerViewCustomWidthAdaptiveCentreShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveBottom, bannerViewCustomWidthAdaptiveBottomShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveBottomLeft, bannerViewCustomWidthAdaptiveBottomLeftShowing, visible);
+        ShowOrHide(bannerViewCustomWidthAdaptiveBottomRight, bannerViewCustomWidthAdaptiveBottomRightShowing, visible);
+        ShowOrHide(bannerViewSmartBottom, bannerViewSmartBottomShowing, visible);
+        ShowOrHide(bannerViewSmartTop, bannerViewSmartTopShowing, visible);
+    }
+
+    static void ShowOrHide(BannerView? view, bool showing, bool visible)
+    {
+        if (view == null || !showing)
+            return;
+        if (visible)
+            view.Show();
+        else
+            view.Hide();
     }
 }

@@ -21,9 +21,9 @@ public sealed class SplashProgress : Behaviour
             ConsentStep.StartingAds => (0.85f, "Getting the buses ready..."),
             _ => (1f, "Opening the depot..."),
         };
-        // The bar creeps on within a step, so a long wait still looks alive.
-        float creep = target + 0.1f * (1f - MathF.Exp(-(float)Time.UnscaledTime * 0.5f));
-        float goal = MathF.Min(1f, MathF.Max(target, MathF.Min(creep, target + 0.09f)));
+        // The bar creeps on within a step, so a long wait still looks alive, but never reaches the next step.
+        float creep = 0.1f * (1f - MathF.Exp(-(float)Time.UnscaledTime * 0.5f));
+        float goal = MathF.Min(1f, target + MathF.Min(creep, 0.09f));
         Fill.FillAmount = MathF.Min(goal, Fill.FillAmount + FillPerSecond * Time.UnscaledDeltaTime);
         Status.Text = text;
     }

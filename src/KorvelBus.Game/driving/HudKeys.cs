@@ -42,12 +42,11 @@ public sealed class HudKeys : Behaviour
             if (pressed && ui.IsClickable(b.button))
                 ui.TryClick(b.button, out _);
         }
-        ShowHints(input.LastDevice);
+        ShowHints(ui, input.LastDevice);
     }
 
-    void ShowHints(InputDevice device)
+    void ShowHints(UiSystem ui, InputDevice device)
     {
-        var ui = UiSystem.Of(Runtime);
         bool relabel = shown != device;
         shown = device;
         for (int k = 0; k < bindings.Count; k++)

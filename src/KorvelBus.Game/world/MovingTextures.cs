@@ -12,9 +12,11 @@ public sealed class MovingTextures : Behaviour
     /// <summary>Texture repeats per second along the horizontal texture axis.</summary>
     public float speed;
 
+    MeshRenderer? surface;
+
     protected override void Update()
     {
-        var r = GameObject.GetComponent<MeshRenderer>();
+        var r = surface ??= GameObject.GetComponent<MeshRenderer>();
         if (r != null)
             r.Material.TextureOffset = new Vector2((float)Time.Time * speed, 0f);
     }

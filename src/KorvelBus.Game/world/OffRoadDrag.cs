@@ -13,9 +13,11 @@ public sealed class OffRoadDrag : Behaviour
     /// <summary>The drag of the ground the bus stood on at the last look; 0 on the road.</summary>
     public float CurrentDrag { get; private set; }
 
+    RigidBody? body;
+
     protected override void Update()
     {
-        var body = GameObject.GetComponent<RigidBody>();
+        var body = this.body ??= GameObject.GetComponent<RigidBody>();
         var world = PhysicsWorld.Of(Runtime);
         if (body == null || world == null)
             return;

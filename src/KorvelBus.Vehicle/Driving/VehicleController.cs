@@ -11,6 +11,16 @@ namespace KorvelBus.Vehicle;
 /// </summary>
 public sealed partial class VehicleController : Behaviour, IPhysicsStepListener
 {
+    /// <summary>The scene's first live bus, for the HUD parts that follow whichever bus there is.</summary>
+    internal static VehicleController? FirstIn(Runtime runtime)
+    {
+        var all = runtime.Behaviours;
+        for (int k = 0; k < all.Count; k++)
+            if (all[k] is VehicleController v && v.Stage != BehaviourStage.Destroyed)
+                return v;
+        return null;
+    }
+
     const float Gravity = 9.81f;
 
     readonly List<Wheel> wheels = [];

@@ -80,7 +80,7 @@ public sealed class DashboardDisplay : Behaviour
     protected override void LateUpdate()
     {
         if (Vehicle == null || Vehicle.Stage == BehaviourStage.Destroyed)
-            Vehicle = FindVehicle();
+            Vehicle = VehicleController.FirstIn(Runtime);
         if (Vehicle != null)
         {
             SpeedKmh = (int)MathF.Round(Vehicle.SpeedKmh);
@@ -122,13 +122,5 @@ public sealed class DashboardDisplay : Behaviour
             EngineLamp.IconColor = on ? theme.Go : theme.Danger;
         if (RpmBar != null)
             RpmBar.Value = on ? RpmFraction : 0f;
-    }
-
-    VehicleController? FindVehicle()
-    {
-        foreach (var b in Runtime.Behaviours)
-            if (b is VehicleController v && v.Stage != BehaviourStage.Destroyed)
-                return v;
-        return null;
     }
 }

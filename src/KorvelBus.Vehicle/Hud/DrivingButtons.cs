@@ -161,17 +161,8 @@ public sealed class DrivingButtons : Behaviour
     float SteeringShown()
     {
         if (Vehicle == null || Vehicle.Stage == BehaviourStage.Destroyed)
-            Vehicle = FindVehicle();
+            Vehicle = VehicleController.FirstIn(Runtime);
         return Vehicle?.SteerInput ?? 0f;
-    }
-
-    VehicleController? FindVehicle()
-    {
-        var all = Runtime.Behaviours;
-        for (int k = 0; k < all.Count; k++)
-            if (all[k] is VehicleController v && v.Stage != BehaviourStage.Destroyed)
-                return v;
-        return null;
     }
 }
 
