@@ -17,7 +17,8 @@ namespace KorvelBus.Bench;
 /// the ratio of their frame rates is our overhead.
 /// With "apart", the bare frames are also recorded and drawn again by a child process of bare Raylib alone, whose
 /// peak memory is the bare program's (see <see cref="AnchorDump"/>).
-/// Usage: anchor [low|medium|high] [frames=N] [apart]. Needs a display: run under xvfb-run.
+/// With "skip=sky,blobs,transparent,particles,hud" ours leaves those passes out, to show what each costs.
+/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...]. Needs a display: run under xvfb-run.
 /// </summary>
 static class AnchorBench
 {
@@ -71,12 +72,29 @@ static class AnchorBench
         var quality = RenderQuality.Low;
         int frames = 600;
         bool apart = false;
+        var skip = ScenePasses.None;
+        bool skipHud = false;
         foreach (var a in args)
         {
             if (RenderQualityPreset.TryParse(a, out var q))
                 quality = q;
             else if (a == "apart")
                 apart = true;
+            else if (a.StartsWith("skip=", StringComparison.Ordinal))
+            {
+                foreach (var name in a["skip=".Length..].Split(','))
+                {
+                    if (name == "hud")
+                        skipHud = true;
+                    else if (Enum.TryParse<ScenePasses>(name, ignoreCase: true, out var pass))
+                        skip |= pass;
+                    else
+                    {
+                        Console.Error.WriteLine($"anchor: unknown pass '{name}' (sky, blobs, transparent, particles, hud)");
+                        return 2;
+                    }
+                }
+            }
             else if (a.StartsWith("frames=", StringComparison.Ordinal))
                 frames = int.Parse(a["frames=".Length..], CultureInfo.InvariantCulture);
         }
@@ -87,7 +105,7 @@ static class AnchorBench
         try
         {
             string? dumpFolder = apart ? Path.Combine(Path.GetTempPath(), $"korvelbus-anchor-{Environment.ProcessId}") : null;
-            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder);
+            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder, skip, skipHud);
             if (dumpFolder != null)
             {
                 Raylib.CloseWindow();
@@ -127,7 +145,7 @@ static class AnchorBench
         }
     }
 
-    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder)
+    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder, ScenePasses skip, bool skipHud)
     {
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         var runtime = host.Runtime;
@@ -142,7 +160,7 @@ static class AnchorBench
         // The objective types and closes, then the bot pulls away.
         host.RunSeconds(8);
 
-        using var renderer = new SceneRenderer(preset);
+        using var renderer = new SceneRenderer(preset) { Passes = ScenePasses.All & ~skip };
         using var ui = new UiRenderer();
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;
@@ -189,7 +207,8 @@ static class AnchorBench
                 long afterScene = GC.GetAllocatedBytesForCurrentThread();
                 if (measured)
                     uiClock.Start();
-                ui.Draw(runtime);
+                if (!skipHud)
+                    ui.Draw(runtime);
                 uiClock.Stop();
                 if (measured)
                 {

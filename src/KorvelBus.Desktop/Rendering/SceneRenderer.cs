@@ -66,6 +66,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Share of the window's width and height the scene is drawn at before it is stretched to fit (1 = full).</summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>
+    /// The passes drawn after the opaque surfaces; all by default. Benchmarks switch one off to see what it costs.
+    /// </summary>
+    public ScenePasses Passes { get; set; } = ScenePasses.All;
+
     /// <summary>Counts of the last frame, for the benchmark and the debug overlay.</summary>
     public RenderStats Stats { get; private set; }
 
@@ -100,7 +105,8 @@ public sealed class SceneRenderer : IDisposable
         bool offscreen = PostAntiAlias || scale < 0.999f;
         int sceneWidth = offscreen ? (int)MathF.Round(width * scale) : width, sceneHeight = offscreen ? (int)MathF.Round(height * scale) : height;
         // Like the shadow map, the sky's own target must come and go before the scene's target begins.
-        sky.Prepare(settings.Sky, view, lighting, sceneWidth, sceneHeight, (float)runtime.Clock.UnscaledTime);
+        if (Passes.HasFlag(ScenePasses.Sky))
+            sky.Prepare(settings.Sky, view, lighting, sceneWidth, sceneHeight, (float)runtime.Clock.UnscaledTime);
         if (offscreen)
         {
             post ??= new PostPass();
@@ -108,7 +114,10 @@ public sealed class SceneRenderer : IDisposable
             width = post.Width;
             height = post.Height;
         }
-        Rlgl.ClearScreenBuffers();
+        if (Passes.HasFlag(ScenePasses.Sky))
+            Rlgl.ClearScreenBuffers();
+        else
+            Raylib.ClearBackground(ToColor(settings.Sky.Horizon));
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -122,19 +131,22 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawOpaque(ref stats);
         Rlgl.EnableColorBlend();
-        if (Quality.Shadows != ShadowMode.None)
+        if (Quality.Shadows != ShadowMode.None && Passes.HasFlag(ScenePasses.Blobs))
             DrawBlobs();
 
         // The sky goes behind everything drawn so far, so only the pixels it shows are shaded.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        sky.Draw(width, height);
+        if (Passes.HasFlag(ScenePasses.Sky))
+            sky.Draw(width, height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
 
-        DrawTransparent(ref stats);
-        stats.Particles = particles.Draw(runtime, view);
+        if (Passes.HasFlag(ScenePasses.Transparent))
+            DrawTransparent(ref stats);
+        if (Passes.HasFlag(ScenePasses.Particles))
+            stats.Particles = particles.Draw(runtime, view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -368,6 +380,18 @@ public sealed class SceneRenderer : IDisposable
         shadows?.Dispose();
         post?.Dispose();
     }
+}
+
+/// <summary>The scene's passes after the opaque surfaces.</summary>
+[Flags]
+public enum ScenePasses
+{
+    None = 0,
+    Sky = 1,
+    Blobs = 2,
+    Transparent = 4,
+    Particles = 8,
+    All = Sky | Blobs | Transparent | Particles,
 }
 
 /// <summary>What the last frame drew.</summary>
