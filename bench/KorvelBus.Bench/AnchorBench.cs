@@ -267,6 +267,10 @@ static class AnchorBench
             else
                 anchorCpu += cpu;
         }
+        // Measured while driving, before the recording for the bare child is written out.
+        string memory = MemoryBreakdown.Report(), holdings = EngineHoldings.Report(runtime);
+        process.Refresh();
+        long drivingPeak = process.PeakWorkingSet64;
         dump?.Dispose();
         foreach (var (type, count) in sampler.Top(6))
             Console.WriteLine($"  allocation samples: {count,4} x {type}");
@@ -289,10 +293,12 @@ static class AnchorBench
             $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls (bare: {items.Count} renderers); "
-            + $"peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
+            + $"peak working set while driving {drivingPeak / (1024.0 * 1024.0):0} MiB"));
         // A drawn frame of steady play allocates nothing. While the bus drives, a mesh seen for the first time is
         // uploaded and its batch sized once, and a label lays out a text it has not shown before (a new speed); an
         // allocation made frame by frame would show in nearly every frame.
+        Console.WriteLine(memory);
+        Console.WriteLine(holdings);
         Console.WriteLine($"  drawn frames that allocated: {allocatingFrames} of {ours.Count} (something seen for the first time)");
         if (allocatingFrames > ours.Count / 2)
         {

@@ -108,7 +108,29 @@ sealed class AnchorDump : IDisposable
             assets.Write(t.Height);
             assets.Write(t.Smooth);
             assets.Write(t.Repeat);
-            assets.Write(t.Pixels);
+            assets.Write(t.BackendHandle is GpuTexture gpu ? ReadBack(gpu.Texture, t.Width, t.Height) : t.Pixels);
+        }
+    }
+
+    /// <summary>
+    /// An uploaded texture's picture, read back from the GPU, top row first: a painted texture let its own pixels go
+    /// once uploaded, and asking for them would paint it again inside the measured process.
+    /// </summary>
+    static unsafe byte[] ReadBack(Texture2D texture, int width, int height)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            int stride = width * 4;
+            var rows = new ReadOnlySpan<byte>(image.Data, stride * height);
+            var pixels = new byte[stride * height];
+            for (int y = 0; y < height; y++)
+                rows.Slice(y * stride, stride).CopyTo(pixels.AsSpan((height - 1 - y) * stride, stride));
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 
@@ -218,6 +240,7 @@ sealed class AnchorDump : IDisposable
             process.Refresh();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bare {frameCount} frames {clock.Elapsed.TotalMilliseconds / Math.Max(1, frameCount):0.00} ms each, peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
+            Console.WriteLine(MemoryBreakdown.Report());
             Raylib.UnloadShader(bare);
             Raylib.MemFree(material.Maps);
             return 0;

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using KorvelBus.Desktop.Rendering;
 using KorvelBus.Engine;
 using KorvelBus.Game;
+using KorvelBus.Game.Kit;
 
 namespace KorvelBus.Desktop;
 
@@ -43,6 +44,10 @@ static class GameLauncher
         try
         {
             var log = session.Log;
+            // A window run keeps the painted bus liveries in a folder beside the save, so later starts read them
+            // back instead of painting them again; headless runs never draw them and paint only on demand.
+            if (!options.Headless && session.Folder != null)
+                KitMaterials.LiveryCache = new PaintedTextureCache(Path.Combine(session.Folder, "cache"));
             ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
             log.Info($"random seed {seed} (replay with --seed {seed})");
             var mixdown = options.RenderAudioFile != null ? new MixdownBackend() : null;

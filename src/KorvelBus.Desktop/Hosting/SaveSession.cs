@@ -24,6 +24,9 @@ sealed class SaveSession : IDisposable
 
     public GameLog Log { get; }
 
+    /// <summary>The save folder this run holds; null when the save could not be used.</summary>
+    public string? Folder => folderLock?.Folder;
+
     /// <summary>The store to play with: the save, or one that keeps nothing when the save cannot be used.</summary>
     public ISavedStore Store => (ISavedStore?)store ?? EmptyStore;
 

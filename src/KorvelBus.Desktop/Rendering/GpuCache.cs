@@ -35,6 +35,9 @@ sealed class GpuCache : IDisposable
             textures.Add(texture);
         gpu = GpuTexture.Upload(texture);
         texture.BackendHandle = gpu;
+        // Under a software rasteriser the upload is a second copy in this process: a painted texture lets its own
+        // go, and paints (or reads) it again only if it must be uploaded again.
+        texture.ReleasePixels();
         return gpu;
     }
 

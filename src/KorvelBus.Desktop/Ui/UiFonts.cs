@@ -86,10 +86,12 @@ sealed class UiFonts : IDisposable
                 return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, LoadSize, GlyphPadding, 0);
+            // Text is drawn from the atlas texture and the glyph rectangles; the glyphs' own images (raylib keeps a
+            // copy of each for drawing text into images on the CPU, which the game never does) would only hold memory.
             for (int k = 0; k < points.Length; k++)
             {
                 Raylib.UnloadImage(glyphs[k].Image);
-                glyphs[k].Image = Raylib.ImageFromImage(atlas, recs[k]);
+                glyphs[k].Image = default;
             }
             // The mipmaps too: made by the GPU, the first set costs a software renderer a shader compile.
             Raylib.ImageMipmaps(&atlas);

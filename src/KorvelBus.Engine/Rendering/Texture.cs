@@ -23,6 +23,16 @@ public sealed class Texture
     /// return width x height RGBA bytes; <see cref="PaintInBackground"/> starts it early on a worker thread.
     /// </summary>
     public Texture(string name, int width, int height, Func<byte[]> paint)
+        : this(name, width, height, paint, null, null)
+    {
+    }
+
+    /// <summary>
+    /// A painted texture kept in <paramref name="cache"/> under <paramref name="cacheKey"/>: its first paint reads the
+    /// cached file instead when there is a usable one, and a fresh paint is written there on a worker thread. The key
+    /// must change whenever the painter or what it paints from changes. Without a cache it simply paints.
+    /// </summary>
+    public Texture(string name, int width, int height, Func<byte[]> paint, PaintedTextureCache? cache, string? cacheKey)
     {
         ArgumentNullException.ThrowIfNull(paint);
         if (width <= 0 || height <= 0)
@@ -30,17 +40,34 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        painter = new Lazy<byte[]>(() =>
-        {
-            var made = paint();
-            if (made.Length != width * height * 4)
-                throw new InvalidOperationException($"texture '{name}': {made.Length} bytes painted do not make {width}x{height} RGBA");
-            return made;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        this.paint = paint;
+        this.cache = cacheKey == null ? null : cache;
+        this.cacheKey = cacheKey;
+        painter = NewPainter();
     }
 
+    Lazy<byte[]> NewPainter() => new(() =>
+    {
+        if (cache != null && cache.TryRead(Name, cacheKey!, Width, Height) is { } cached)
+            return cached;
+        var made = paint!();
+        if (made.Length != Width * Height * 4)
+            throw new InvalidOperationException($"texture '{Name}': {made.Length} bytes painted do not make {Width}x{Height} RGBA");
+        if (cache != null)
+        {
+            var into = cache;
+            string key = cacheKey!, name = Name;
+            int w = Width, h = Height;
+            _ = Task.Run(() => into.Write(name, key, w, h, made));
+        }
+        return made;
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
     readonly byte[]? pixels;
-    readonly Lazy<byte[]>? painter;
+    readonly Func<byte[]>? paint;
+    readonly PaintedTextureCache? cache;
+    readonly string? cacheKey;
+    volatile Lazy<byte[]>? painter;
 
     public string Name { get; }
     public int Width { get; }
@@ -52,11 +79,29 @@ public sealed class Texture
     /// <summary>True once the pixels exist.</summary>
     public bool IsPainted => pixels != null || painter!.IsValueCreated;
 
+    /// <summary>True for a texture made by a painter, which can paint its pixels again.</summary>
+    public bool CanRepaint => painter != null;
+
     /// <summary>Starts painting on a worker thread, so the pixels are ready by the time they are drawn.</summary>
     public void PaintInBackground()
     {
-        if (!IsPainted)
-            _ = Task.Run(() => painter!.Value);
+        var p = painter;
+        if (p != null && !p.IsValueCreated)
+            _ = Task.Run(() => p.Value);
+    }
+
+    /// <summary>
+    /// Lets a painted texture's pixels go once nothing needs them on the CPU (the renderer has uploaded them): the
+    /// next read paints them again, or reads them from the cache. Images given as pixels keep them, since their
+    /// owners edit them in place. Returns whether anything was let go.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        var p = painter;
+        if (p == null || !p.IsValueCreated)
+            return false;
+        painter = NewPainter();
+        return true;
     }
 
     /// <summary>Repeat (roads, facades) or clamp (signs, liveries).</summary>

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using KorvelBus.Engine;
 
 namespace KorvelBus.Game.Kit;
@@ -25,6 +27,32 @@ public sealed record BusLivery(string Name, ColorRgba Base, ColorRgba Roof, Colo
     ];
 
     public const int TextureSize = 1024;
+
+    /// <summary>
+    /// Bumped whenever <see cref="Paint"/> or what it draws with (its colours, the pixel font) changes, so painted
+    /// atlases kept from an earlier build are painted again rather than shown.
+    /// </summary>
+    public const int PaintVersion = 1;
+
+    /// <summary>What the painted atlas depends on: the painter's version, this livery and the bus's measurements.</summary>
+    public string CacheKey
+    {
+        get
+        {
+            var s = new StringBuilder();
+            s.Append(CultureInfo.InvariantCulture, $"livery v{PaintVersion} {TextureSize} {Name} {Route} {Key(Base)} {Key(Roof)} {Key(Skirt)} {Key(Sweep)}");
+            foreach (var st in Stripes)
+                s.Append(CultureInfo.InvariantCulture, $" stripe {st.Bottom} {st.Top} {Key(st.Color)}");
+            s.Append(CultureInfo.InvariantCulture, $" body {BusLayout.Length} {BusLayout.Width} {BusLayout.BodyBottom} {BusLayout.BodyTop} {BusLayout.CornerRadius}");
+            s.Append(CultureInfo.InvariantCulture, $" wheels {BusLayout.WheelRadius} {BusLayout.FrontAxle} {BusLayout.RearAxle} {BusLayout.WheelArch}");
+            foreach (var (z, w) in BusLayout.Doors)
+                s.Append(CultureInfo.InvariantCulture, $" door {z} {w}");
+            s.Append(CultureInfo.InvariantCulture, $" doors {BusLayout.DoorBottom} {BusLayout.DoorTop} windows {BusLayout.WindowBottom} {BusLayout.WindowTop} {BusLayout.WindscreenBottom}");
+            return s.ToString();
+        }
+    }
+
+    static string Key(ColorRgba c) => string.Create(CultureInfo.InvariantCulture, $"{c.R}/{c.G}/{c.B}/{c.A}");
 
     static readonly ColorRgba Glass = ColorRgba.FromHex("#16191f");
     static readonly ColorRgba GlassSheen = ColorRgba.FromHex("#2b323c");

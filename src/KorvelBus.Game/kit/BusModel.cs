@@ -38,7 +38,10 @@ public static class BusModel
         var root = parent.AddChild("Bus");
         // The disc fades towards its edge, so it reaches well past the body to show beside and behind it.
         KitShadows.Blob(root, BusLayout.Width / 2 + 1.1f, BusLayout.Length / 2 + 1.6f, 0.75f);
-        var livery = new Material("Livery") { MainTexture = KitMaterials.Livery(liveryIndex) };
+        var atlas = KitMaterials.Livery(liveryIndex);
+        // The model is about to be shown: its livery paints on a worker thread meanwhile.
+        atlas.PaintInBackground();
+        var livery = new Material("Livery") { MainTexture = atlas };
 
         KitMaterials.AddRenderer(Child(root, BodyName, Vector3.Zero), BodyMesh(), livery);
 

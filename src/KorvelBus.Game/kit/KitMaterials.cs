@@ -101,19 +101,28 @@ public static class KitMaterials
     });
 
     /// <summary>
-    /// The livery atlas of bus <paramref name="index"/> (0..3). Each is a large image, so it is painted once, the first
-    /// time it is drawn, and started on a worker thread as soon as it is asked for.
+    /// Where painted liveries are kept between runs; set once by a window run before its first scene (beside the
+    /// save). Without one, as in headless runs and tests, they are painted whenever they are needed.
+    /// </summary>
+    public static PaintedTextureCache? LiveryCache { get; set; }
+
+    /// <summary>
+    /// The livery atlas of bus <paramref name="index"/> (0..3). Each is a large image, so it is painted (or read from
+    /// <see cref="LiveryCache"/>) the first time it is needed; whoever is about to show it starts that on a worker
+    /// thread with <see cref="Engine.Texture.PaintInBackground"/>.
     /// </summary>
     public static Texture Livery(int index)
     {
-        var livery = BusLivery.All[((index % BusLivery.All.Length) + BusLivery.All.Length) % BusLivery.All.Length];
+        var livery = BusLivery.All[LiveryIndex(index)];
         return Texture("Livery" + livery.Name, () =>
-        {
-            var texture = new Texture("Livery" + livery.Name, BusLivery.TextureSize, BusLivery.TextureSize, () => livery.Paint().Pixels) { Repeat = false };
-            texture.PaintInBackground();
-            return texture;
-        });
+            new Texture("Livery" + livery.Name, BusLivery.TextureSize, BusLivery.TextureSize, () => livery.Paint().Pixels, LiveryCache, livery.CacheKey)
+            {
+                Repeat = false,
+            });
     }
+
+    /// <summary>Bus numbers wrap round the four liveries.</summary>
+    public static int LiveryIndex(int index) => ((index % BusLivery.All.Length) + BusLivery.All.Length) % BusLivery.All.Length;
 
     public static MeshRenderer AddRenderer(SceneObject target, Mesh mesh, Material material)
     {

@@ -25,7 +25,7 @@ public static class StartupScene
         // The showroom's four liveries start painting on worker threads now, while the splash waits for its start
         // and for consent, so the front end's first frame does not wait for them.
         for (int k = 0; k < 4; k++)
-            Kit.KitMaterials.Livery(k);
+            Kit.KitMaterials.Livery(k).PaintInBackground();
     }
 
     static void BuildSplash(Runtime runtime, UmpManager ump)

@@ -28,7 +28,15 @@ public static class DrivingBusBuilder
             collider.GameObject.AddComponent<CarTag>();
 
         // The model's origin is under the body's centre; the rig's is between the axles.
-        var model = Kit.BusModel.Build(bus, 0);
+        // Built in the chosen bus's livery, so only that atlas is painted for the drive; the garage's others let
+        // their pixels go (a later visit to the garage paints them again, or reads them back from the cache).
+        int chosen = MainMenuKorvelBusGame.carNumber is >= 1 and <= 4 ? MainMenuKorvelBusGame.carNumber - 1 : 0;
+        for (int k = 0; k < liveries.Length; k++)
+        {
+            if (k != chosen)
+                liveries[k].ReleasePixels();
+        }
+        var model = Kit.BusModel.Build(bus, chosen);
         model.Transform.LocalPosition = new Vector3(0f, 0f, -(Kit.BusLayout.FrontAxle + Kit.BusLayout.RearAxle) / 2f);
         var body = model.Transform.Find(Kit.BusModel.BodyName)!.Owner.GetComponent<MeshRenderer>()!;
         var door = model.Transform.Find(Kit.BusModel.DoorName)!.Owner;
