@@ -123,12 +123,34 @@ static class AnchorBench
 
     static bool closed;
 
+    /// <summary>A runtime configuration naming only this process's framework: every setting at .NET's default.</summary>
+    static string DefaultRuntimeConfig(string folder)
+    {
+        string own = Path.ChangeExtension(Environment.GetCommandLineArgs()[0], ".runtimeconfig.json");
+        var options = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(own))!["runtimeOptions"]!;
+        var bare = new System.Text.Json.Nodes.JsonObject
+        {
+            ["runtimeOptions"] = new System.Text.Json.Nodes.JsonObject
+            {
+                ["tfm"] = options["tfm"]!.DeepClone(),
+                ["framework"] = options["framework"]!.DeepClone(),
+            },
+        };
+        string path = Path.Combine(folder, "bare.runtimeconfig.json");
+        File.WriteAllText(path, bare.ToJsonString());
+        return path;
+    }
+
     /// <summary>Runs the recorded bare frames in a child process of bare Raylib and prints what it reports.</summary>
     static int RunApart(string folder)
     {
         try
         {
             var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            // The bare program runs with .NET's default settings, not the game's (which this process shares).
+            psi.ArgumentList.Add("exec");
+            psi.ArgumentList.Add("--runtimeconfig");
+            psi.ArgumentList.Add(DefaultRuntimeConfig(folder));
             foreach (var a in Environment.GetCommandLineArgs().Take(1))
                 psi.ArgumentList.Add(a);
             psi.ArgumentList.Add("anchor-bare");
@@ -184,6 +206,8 @@ static class AnchorBench
         const int warmup = 120;
         using var sampler = new AllocationSampler();
         var dump = dumpFolder == null ? null : new AnchorDump(dumpFolder);
+        // As the game's window does around the first frame of a scene it has loaded.
+        KorvelBus.Desktop.MemoryTrim.AfterSceneLoad();
         for (int k = 0; k < warmup + frames * 2; k++)
         {
             bool measured = k >= warmup;
@@ -257,6 +281,8 @@ static class AnchorBench
                 Raylib.EndDrawing();
                 clock.Stop();
             }
+            if (k == 0)
+                KorvelBus.Desktop.MemoryTrim.AfterSceneLoad();
             if (!measured)
                 continue;
             process.Refresh();
@@ -268,9 +294,9 @@ static class AnchorBench
                 anchorCpu += cpu;
         }
         // Measured while driving, before the recording for the bare child is written out.
-        string memory = MemoryBreakdown.Report(), holdings = EngineHoldings.Report(runtime);
         process.Refresh();
         long drivingPeak = process.PeakWorkingSet64;
+        string memory = MemoryBreakdown.Report(), holdings = EngineHoldings.Report(runtime);
         dump?.Dispose();
         foreach (var (type, count) in sampler.Top(6))
             Console.WriteLine($"  allocation samples: {count,4} x {type}");

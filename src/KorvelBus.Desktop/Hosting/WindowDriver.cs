@@ -20,6 +20,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     bool closed;
     bool drewFrame;
     int reportedScene = -1;
+    int trimmedScene = -1;
 
     WindowDriver(Runtime runtime, SceneRenderer renderer, IDisposable? audio)
     {
@@ -81,6 +82,11 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
         input.Fill(Runtime.Input);
         Runtime.Step(Raylib.GetFrameTime());
+        if (Runtime.Scenes.LoadCount != trimmedScene)
+        {
+            trimmedScene = Runtime.Scenes.LoadCount;
+            MemoryTrim.AfterSceneLoad();
+        }
 
         Raylib.BeginDrawing();
         renderer.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -104,6 +110,9 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var since = DateTime.UtcNow - process.StartTime.ToUniversalTime();
         Runtime.Log.Info($"first frame of {scenes.ActiveSceneName} drawn {since.TotalMilliseconds:0} ms after start");
+        long before = System.Diagnostics.Stopwatch.GetTimestamp();
+        MemoryTrim.AfterSceneLoad();
+        Runtime.Log.Info($"memory handed back after the first frame of {scenes.ActiveSceneName} in {System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds:0.0} ms");
     }
 
     public bool SaveScreenshot(string path)

@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     static readonly EngineMaterial FallbackMaterial = new("Default");
 
     readonly GpuCache cache = new();
+    int seenLoads = -1;
     readonly LitShaderSet shaders;
     readonly SkyPass sky;
     readonly Sprites sprites;
@@ -79,6 +80,11 @@ public sealed class SceneRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         width = Math.Max(width, 1);
         height = Math.Max(height, 1);
+        if (runtime.Scenes.LoadCount != seenLoads)
+        {
+            seenLoads = runtime.Scenes.LoadCount;
+            cache.KeepOnlyWhatTheSceneUses(runtime);
+        }
         var settings = RenderSettings.Of(runtime);
         var camera = Camera.FindDrawing(runtime);
         Rlgl.DrawRenderBatchActive();

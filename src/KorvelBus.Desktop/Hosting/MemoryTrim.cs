@@ -1,0 +1,14 @@
+namespace KorvelBus.Desktop;
+
+/// <summary>
+/// Gives memory back when a scene has loaded. A load leaves the old scene's objects and the build's scratch behind,
+/// and steady play allocates nothing, so the collector would otherwise keep those pages (and the budget it grew for
+/// the build) for the whole scene. A full, compacting collection that hands its free pages back to the system runs
+/// before the new scene's first frame (so its uploads reuse the room) and again once that frame is on screen (for
+/// the uploads' own scratch): a pause of a few milliseconds each, once per scene.
+/// </summary>
+static class MemoryTrim
+{
+    public static void AfterSceneLoad() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+}
