@@ -82,10 +82,13 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
         input.Fill(Runtime.Input);
         Runtime.Step(Raylib.GetFrameTime());
+        // Before a newly loaded scene uploads anything, what the old one left goes back (see MemoryTrim); the first
+        // scene, the splash, has nothing old behind it.
         if (Runtime.Scenes.LoadCount != trimmedScene)
         {
             trimmedScene = Runtime.Scenes.LoadCount;
-            MemoryTrim.AfterSceneLoad();
+            if (trimmedScene > 1)
+                MemoryTrim.AfterSceneLoad();
         }
 
         Raylib.BeginDrawing();
@@ -110,9 +113,12 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var since = DateTime.UtcNow - process.StartTime.ToUniversalTime();
         Runtime.Log.Info($"first frame of {scenes.ActiveSceneName} drawn {since.TotalMilliseconds:0} ms after start");
-        long before = System.Diagnostics.Stopwatch.GetTimestamp();
-        MemoryTrim.AfterSceneLoad();
-        Runtime.Log.Info($"memory handed back after the first frame of {scenes.ActiveSceneName} in {System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds:0.0} ms");
+        if (scenes.LoadCount > 1)
+        {
+            long before = System.Diagnostics.Stopwatch.GetTimestamp();
+            MemoryTrim.AfterSceneLoad();
+            Runtime.Log.Info($"memory handed back after the first frame of {scenes.ActiveSceneName} in {System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds:0.0} ms");
+        }
     }
 
     public bool SaveScreenshot(string path)
