@@ -42,6 +42,14 @@ internal sealed class BodyLink(BodyKind kind, JRigidBody body, SceneObject owner
     /// <summary>Out of the world; the world's lists drop it at their next sweep.</summary>
     public bool Removed { get; set; }
     public bool RebuildRequested { get; set; }
+
+    /// <summary>Switched off: still in the Jitter world but with no shapes, waiting for its collider to come back.</summary>
+    public bool Parked { get; set; }
+
+    /// <summary>The shapes a parked body had, with the collider's shape version and scale they were built for.</summary>
+    public List<Jitter2.Collision.Shapes.RigidBodyShape> ParkedShapes { get; } = [];
+    public int ShapeVersion { get; set; }
+    public Vector3 ShapeScale { get; set; }
     public float StepSize { get; set; } = 1f / 60f;
 
     /// <summary>Offset from the object's origin to the body origin (the centre of mass), object-local.</summary>

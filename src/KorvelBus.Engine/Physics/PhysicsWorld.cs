@@ -109,11 +109,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         structureDirty = true;
     }
 
-    internal void ColliderDeactivated(Collider collider) => Detach(collider);
+    // A collider switched off keeps its body of its own and its shapes (parked: out of the tree, still in the
+    // world), so one switched on again (a pooled road chunk, a coin put back) joins without building anything.
+    // An object being destroyed frees them instead.
+    internal void ColliderDeactivated(Collider collider) => Detach(collider, park: !collider.Owner.DestroyQueued);
+
+    internal void ColliderDestroyed(Collider collider)
+    {
+        Detach(collider, park: false);
+        FreeParked(collider);
+    }
 
     internal void Rebuild(Collider collider)
     {
-        Detach(collider);
+        Detach(collider, park: true);
         ColliderActivated(collider);
     }
 
@@ -153,7 +162,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rigid.Link = null;
     }
 
-    void Detach(Collider collider)
+    void Detach(Collider collider, bool park)
     {
         var link = collider.Link;
         if (link == null)
@@ -167,10 +176,101 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             link.MassDirty = true;
             structureDirty = true;
         }
+        else if (park && collider.Shapes.Count > 0)
+            Park(collider, link);
         else
             RemoveLink(link);
         ForgetShapes(collider);
         collider.Link = null;
+    }
+
+    void Park(Collider collider, BodyLink link)
+    {
+        // One at a time from the end: the body's list gives them back in the order they went in, and removing a
+        // batch would make Jitter build a set of their ids.
+        var body = link.Body;
+        for (int k = collider.Shapes.Count - 1; k >= 0; k--)
+            body.RemoveShape(collider.Shapes[k], MassInertiaUpdateMode.Preserve);
+        link.ParkedShapes.Clear();
+        link.ParkedShapes.AddRange(collider.Shapes);
+        link.Parked = true;
+        // Out of the world's lists at the next sweep, like a removed body.
+        link.Removed = true;
+        removedLinks++;
+        structureDirty = true;
+        collider.Parked = link;
+    }
+
+    /// <summary>Takes a parked body back for its collider, if its shapes still fit; true when it did.</summary>
+    bool Unpark(Collider collider, BodyKind kind, Vector3 scale)
+    {
+        var link = collider.Parked!;
+        collider.Parked = null;
+        if (link.Kind != kind || link.ShapeVersion != collider.ShapeVersion || link.ShapeScale != scale)
+        {
+            FreeLink(link);
+            return false;
+        }
+        link.Parked = false;
+        link.Removed = false;
+        var t = collider.Transform;
+        var body = link.Body;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        link.SyncedVersion = t.Version;
+        link.Layer = collider.Owner.Layer & 31;
+        foreach (var shape in link.ParkedShapes)
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        links.Add(link);
+        if (kind == BodyKind.Trigger)
+            triggerLinks.Add(link);
+        scratchShapes.Clear();
+        scratchShapes.AddRange(link.ParkedShapes);
+        link.ParkedShapes.Clear();
+        Register(collider, link);
+        scratchShapes.Clear();
+        return true;
+    }
+
+    readonly List<Collider> preparing = [];
+
+    /// <summary>
+    /// Builds now, for every collider of a switched-off object tree, the body and the shapes it will take when it
+    /// is switched on, so that switching it on later builds nothing (scenery made ahead of need). Colliders that
+    /// will belong to a rigid body are left to build when they join it.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        preparing.Clear();
+        root.GetComponentsInChildren(preparing);
+        foreach (var c in preparing)
+        {
+            if (c.Link != null || c.Parked != null || c.Owner.ActiveInHierarchy || c.Owner.IsDestroyed)
+                continue;
+            if (c is not MeshCollider && !c.IsTrigger && c.FindRigidbody() != null)
+                continue;
+            // Joined and parked at once: no step ever sees it, and its body's lists are already grown.
+            Attach(c);
+            Detach(c, park: true);
+        }
+        preparing.Clear();
+    }
+
+    void FreeParked(Collider collider)
+    {
+        if (collider.Parked is { } link)
+        {
+            collider.Parked = null;
+            FreeLink(link);
+        }
+    }
+
+    void FreeLink(BodyLink link)
+    {
+        link.Parked = false;
+        link.ParkedShapes.Clear();
+        world.Remove(link.Body);
     }
 
     void ForgetShapes(Collider collider)
@@ -264,7 +364,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         scratchColliders.Clear();
         scratchColliders.AddRange(link.Colliders);
         foreach (var c in scratchColliders)
-            Detach(c);
+            Detach(c, park: false);
         PlaceRigid(link);
         foreach (var c in scratchColliders)
             Attach(c);
@@ -302,6 +402,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         var t = collider.Transform;
         var scale = LossyScale(t);
+        if (collider.Parked != null)
+        {
+            if (rigid == null && Unpark(collider, collider.IsTrigger ? BodyKind.Trigger : BodyKind.Static, scale))
+                return;
+            FreeParked(collider);
+        }
         scratchShapes.Clear();
         collider.BuildShapes(scale, scratchShapes);
 
@@ -323,7 +429,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var body = world.CreateRigidBody();
             var kind = collider.IsTrigger ? BodyKind.Trigger : BodyKind.Static;
-            var link = new BodyLink(kind, body, collider.Owner) { Collider = collider, Layer = collider.Owner.Layer & 31 };
+            var link = new BodyLink(kind, body, collider.Owner) { Collider = collider, Layer = collider.Owner.Layer & 31, ShapeVersion = collider.ShapeVersion, ShapeScale = scale };
             body.Tag = link;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
