@@ -40,7 +40,7 @@ public sealed class SceneRenderer : IDisposable
         shaders = new LitShaderSet(quality.VertexLighting);
         sky = new SkyPass();
         sprites = new Sprites();
-        particles = new ParticlePass(sprites);
+        particles = new ParticlePass(sprites, quality.StreakLines);
         if (quality.Shadows == ShadowMode.ShadowMap && quality.ShadowMapSize > 0)
             shadows = new ShadowPass(quality.ShadowMapSize);
         PostAntiAlias = quality.PostAntiAlias;
