@@ -10,6 +10,7 @@ namespace KorvelBus.Bench;
 /// The real driving scene headless: the bot plays a level (or the endless road) and every frame's simulation is
 /// timed. Reports the median and 99th percentile frame cost, bytes allocated per frame, garbage collections, and
 /// which types the runtime saw allocated (sampled about every 100 KB), so an allocation in steady play can be found.
+/// On the endless road it also times apart the frames in which the road changed (a chunk laid or switched off).
 /// Usage: driving [mode=1] [level=1] [seconds=60].
 /// </summary>
 static class DrivingBench
@@ -48,14 +49,20 @@ static class DrivingBench
 
         int frames = (int)(seconds / HeadlessHost.FrameStep);
         var times = new double[frames];
+        var road = mode == 3 ? EndlessRoad.Of(runtime) : null;
+        var changed = new List<(double Ms, long Bytes)>(64);
         using var listener = new AllocationSampler();
         int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < frames; k++)
         {
+            int version = road?.Version ?? 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             host.StepFrame();
             times[k] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (road != null && road.Version != version)
+                changed.Add((times[k], GC.GetAllocatedBytesForCurrentThread() - before));
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         gen0 = GC.CollectionCount(0) - gen0;
@@ -66,6 +73,13 @@ static class DrivingBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  frame: median {times[frames / 2]:0.000} ms, p99 {times[frames * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms; "
             + $"{(double)bytes / frames:0.0} bytes allocated per frame; collections: {gen0} gen0, {gen2} gen2"));
+        if (changed.Count > 0)
+        {
+            var ms = changed.ConvertAll(c => c.Ms);
+            ms.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {changed.Count} frames changed the road (a chunk laid or switched off): median {ms[ms.Count / 2]:0.000} ms, max {ms[^1]:0.000} ms, {changed.Average(c => c.Bytes):0} bytes each on average"));
+        }
         foreach (var (type, count) in listener.Top(8))
             Console.WriteLine($"  allocation samples: {count,4} x {type}");
         return 0;

@@ -47,7 +47,7 @@ internal sealed class BodyLink(BodyKind kind, JRigidBody body, SceneObject owner
     public bool Parked { get; set; }
 
     /// <summary>The shapes a parked body had, with the collider's shape version and scale they were built for.</summary>
-    public List<Jitter2.Collision.Shapes.RigidBodyShape> ParkedShapes { get; } = [];
+    public List<Jitter2.Collision.Shapes.RigidBodyShape> ParkedShapes { get; set; } = [];
     public int ShapeVersion { get; set; }
     public Vector3 ShapeScale { get; set; }
     public float StepSize { get; set; } = 1f / 60f;

@@ -65,7 +65,7 @@ public abstract partial class Collider : Component
 
     /// <summary>Waiting in the world's list of colliders that join at the next step.</summary>
     internal bool JoinPending { get; set; }
-    internal List<RigidBodyShape> Shapes { get; } = [];
+    internal List<RigidBodyShape> Shapes { get; set; } = [];
 
     /// <summary>Builds the raw shapes, centred on the collider's own origin, at the given world scale.</summary>
     internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> output);

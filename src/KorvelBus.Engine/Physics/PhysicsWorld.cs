@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             ForgetShapes(c);
             c.Link = null;
-            ForgetTriggerPairs(c);
+            ForgetPairsOf(c);
             if (c.IsAttached && c.Owner.ActiveInHierarchy)
                 ColliderActivated(c); // still live: it goes static until the body is back
         }
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var link = collider.Link;
         if (link == null)
             return;
-        ForgetTriggerPairs(collider);
+        ForgetPairsOf(collider);
         if (link.Kind == BodyKind.Rigid)
         {
             if (collider.Shapes.Count > 0)
@@ -184,15 +184,35 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         collider.Link = null;
     }
 
+    // Most colliders switched off (a passed chunk's road, walls and ground) are inside no trigger and have none
+    // inside them; looking first spares forgetting them, which makes its matching delegates each time.
+    void ForgetPairsOf(Collider collider)
+    {
+        if (InTriggerPair(insideNow, collider) || InTriggerPair(insideBefore, collider))
+            ForgetTriggerPairs(collider);
+    }
+
+    static bool InTriggerPair(HashSet<(Collider Trigger, Collider Other)> pairs, Collider collider)
+    {
+        foreach (var (trigger, other) in pairs)
+            if (trigger == collider || other == collider)
+                return true;
+        return false;
+    }
+
     void Park(Collider collider, BodyLink link)
     {
         // One at a time from the end: the body's list gives them back in the order they went in, and removing a
         // batch would make Jitter build a set of their ids.
         var body = link.Body;
         for (int k = collider.Shapes.Count - 1; k >= 0; k--)
+        {
             body.RemoveShape(collider.Shapes[k], MassInertiaUpdateMode.Preserve);
+            collidersByShape.Remove(collider.Shapes[k].ShapeId);
+        }
+        // The lists change places, so parking copies nothing; the collider is left with an empty one.
         link.ParkedShapes.Clear();
-        link.ParkedShapes.AddRange(collider.Shapes);
+        (link.ParkedShapes, collider.Shapes) = (collider.Shapes, link.ParkedShapes);
         link.Parked = true;
         // Out of the world's lists at the next sweep, like a removed body.
         link.Removed = true;
@@ -224,11 +244,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         links.Add(link);
         if (kind == BodyKind.Trigger)
             triggerLinks.Add(link);
-        scratchShapes.Clear();
-        scratchShapes.AddRange(link.ParkedShapes);
-        link.ParkedShapes.Clear();
-        Register(collider, link);
-        scratchShapes.Clear();
+        collider.Shapes.Clear();
+        (link.ParkedShapes, collider.Shapes) = (collider.Shapes, link.ParkedShapes);
+        collider.Link = link;
+        foreach (var shape in collider.Shapes)
+            collidersByShape[shape.ShapeId] = collider;
         return true;
     }
 

@@ -18,9 +18,13 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
     {
         if (!Arrive(other))
             return;
-        // Volumes that act at once (a stop, a coin, a checkpoint) need no sequence, so a pickup makes nothing.
-        if (!Touch(other.GameObject))
-            StartCoroutine(TriggerSequence(other.GameObject));
+        // Only the volumes that wait (weather signs, a hurdle) need a sequence; the rest act at once or do nothing
+        // for the bus, so a pickup makes nothing.
+        var volume = other.GameObject;
+        if (volume.CompareTag("Effect") || volume.CompareTag("Effect1") || volume.CompareTag("hurdle"))
+            StartCoroutine(TriggerSequence(volume));
+        else
+            Touch(volume);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -77,8 +81,8 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
         pool.Play(Transform.Position + new System.Numerics.Vector3(0f, RaiseEffects, 0f));
     }
 
-    /// <summary>What a volume does at once; false for the ones whose sequence waits.</summary>
-    bool Touch(SceneObject volume)
+    /// <summary>What a volume that does not wait does at once.</summary>
+    void Touch(SceneObject volume)
     {
         if (volume.CompareTag("Pickup"))
             Park(volume, BusArrivedMessage, pickup: true);
@@ -94,9 +98,6 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
             volume.SetActive(false);
             Burst(ref checkPointBursts, explosionCheckPoint);
         }
-        else
-            return false;
-        return true;
     }
 
     IEnumerator TriggerSequence(SceneObject volume)

@@ -42,7 +42,7 @@ public static class EndlessRoadBuilder
         generator.spawnOrigin = Origin;
         // Enough for a variant to come up again before its earlier copy is passed; the road then lays spares and
         // passed chunks only, and makes nothing while it is driven.
-        generator.sparesPerVariant = 2;
+        generator.sparesPerVariant = 3;
 
         // The environment of the level modes stays off in this mode; the endless road brings its own sun.
         var sun = levelGenerator.AddChild("EndlessSun");
