@@ -73,8 +73,6 @@ public sealed class LevelLayoutGenerator : Behaviour
     // The spares in order: every kind's variants, as many rounds as spares per variant.
     void MakeSpare()
     {
-        if (sparesMade < 0)
-            return;
         int n = sparesMade;
         for (int round = 0; round < sparesPerVariant; round++)
             foreach (var kind in levelChunkData)
@@ -87,7 +85,6 @@ public sealed class LevelLayoutGenerator : Behaviour
                 }
                 n -= kind.levelChunks.Length;
             }
-        sparesMade = -1;
     }
 
     void PickAndSpawnChunk()
