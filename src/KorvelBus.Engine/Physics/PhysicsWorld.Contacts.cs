@@ -135,9 +135,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A trigger that moves with a body notices static colliders as well as bodies, but not its own body.</summary>
     void FindInsideCarriedTrigger(BodyLink link)
     {
-        var trigger = link.Collider!;
-        var triggerBody = link.Body;
-        foreach (var triggerShape in triggerBody.Shapes)
+        foreach (var triggerShape in link.Body.Shapes)
         {
             candidates.Clear();
             world.DynamicTree.Query(candidates, triggerShape.WorldBoundingBox);
