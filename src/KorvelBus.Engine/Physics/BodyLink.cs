@@ -34,6 +34,16 @@ internal sealed class BodyLink(BodyKind kind, JRigidBody body, SceneObject owner
 
     public int Layer { get; set; }
 
+    /// <summary>
+    /// For a trigger: the nearest rigid body on its object or above it, which carries it (null for a still trigger).
+    /// Looked up again when the trigger's transform changes (a new parent changes it too) and when a body comes
+    /// alive on or above it; only whole objects are destroyed, so a carrier never leaves any other way.
+    /// </summary>
+    public RigidBody? Carrier { get; set; }
+
+    /// <summary>For a trigger: its place in the order triggers joined the world, the order its hooks run in.</summary>
+    public long TriggerOrder { get; set; }
+
     /// <summary>Transform version last pushed to or read from the body.</summary>
     public int SyncedVersion { get; set; } = int.MinValue;
 

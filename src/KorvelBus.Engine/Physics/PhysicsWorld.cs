@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     readonly World world;
     readonly List<BodyLink> links = [];
     readonly List<BodyLink> triggerLinks = [];
+    readonly List<BodyLink> rigidLinks = [];
+    long triggersJoined;
     readonly List<Collider> pendingColliders = [];
     readonly List<RigidBody> pendingRigids = [];
     readonly List<Collider> scratchColliders = [];
@@ -60,6 +62,22 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>Bodies in the world, static ones and triggers included.</summary>
     public int BodyCount => links.Count - removedLinks;
+
+    /// <summary>Live trigger volumes and rigid bodies, for the benchmarks' reports.</summary>
+    internal (int Triggers, int Rigid) CountTriggersAndBodies()
+    {
+        int triggers = 0, rigid = 0;
+        foreach (var link in links)
+        {
+            if (link.Removed)
+                continue;
+            if (link.Kind == BodyKind.Trigger)
+                triggers++;
+            else if (link.Kind == BodyKind.Rigid)
+                rigid++;
+        }
+        return (triggers, rigid);
+    }
 
     /// <summary>Makes two layers pass through each other (or collide again). Triggers and ray casts ignore this.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -137,8 +155,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         scratchColliders.Clear();
         rigid.Owner.GetComponentsInChildren(scratchColliders);
         foreach (var c in scratchColliders)
+        {
             if (c.Link is { Kind: BodyKind.Static } && c is not MeshCollider && c.FindRigidbody() == rigid)
                 Rebuild(c);
+            else if (c.Link is { Kind: BodyKind.Trigger } trigger)
+                trigger.Carrier = c.FindRigidbody(); // it moves with this body (or a nearer one) from now on
+        }
         scratchColliders.Clear();
         structureDirty = true;
     }
@@ -243,7 +265,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         links.Add(link);
         if (kind == BodyKind.Trigger)
+        {
+            // Back in the world as if it joined now: its carrier looked up again, its hooks after the triggers
+            // already in.
+            link.Carrier = collider.FindRigidbody();
+            link.TriggerOrder = ++triggersJoined;
             triggerLinks.Add(link);
+        }
         collider.Shapes.Clear();
         (link.ParkedShapes, collider.Shapes) = (collider.Shapes, link.ParkedShapes);
         collider.Link = link;
@@ -319,6 +347,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         removedLinks = 0;
         links.RemoveAll(static l => l.Removed);
         triggerLinks.RemoveAll(static l => l.Removed);
+        rigidLinks.RemoveAll(static l => l.Removed);
     }
 
     /// <summary>Builds bodies for everything that came alive since the last step.</summary>
@@ -375,6 +404,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         rigid.Link = link;
         links.Add(link);
+        rigidLinks.Add(link);
         link.MassDirty = true;
     }
 
@@ -460,7 +490,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
             links.Add(link);
             if (kind == BodyKind.Trigger)
+            {
+                link.Carrier = collider.FindRigidbody();
+                link.TriggerOrder = ++triggersJoined;
                 triggerLinks.Add(link);
+            }
             Register(collider, link);
         }
         scratchShapes.Clear();
