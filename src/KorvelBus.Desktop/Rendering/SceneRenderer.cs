@@ -18,7 +18,6 @@ public sealed class SceneRenderer : IDisposable
     static readonly EngineMaterial FallbackMaterial = new("Default");
 
     readonly GpuCache cache = new();
-    int seenLoads = -1;
     readonly LitShaderSet shaders;
     readonly SkyPass sky;
     readonly Sprites sprites;
@@ -30,6 +29,10 @@ public sealed class SceneRenderer : IDisposable
     readonly List<BlobShadow> blobs = [];
     readonly List<MeshRenderer> casters = [];
     readonly PointLightPicker pointLights = new();
+    readonly HashSet<EngineMesh> sceneMeshes = [];
+    readonly HashSet<Texture> sceneTextures = [];
+    readonly List<MeshRenderer> scratchRenderers = [];
+    int seenLoad = -1;
     readonly Texture2D white;
     FrameLighting lighting;
     Vector3 extraAmbient;
@@ -41,7 +44,7 @@ public sealed class SceneRenderer : IDisposable
         shaders = new LitShaderSet(quality.VertexLighting);
         sky = new SkyPass();
         sprites = new Sprites();
-        particles = new ParticlePass(sprites);
+        particles = new ParticlePass(sprites, quality.StreakLines);
         if (quality.Shadows == ShadowMode.ShadowMap && quality.ShadowMapSize > 0)
             shadows = new ShadowPass(quality.ShadowMapSize);
         PostAntiAlias = quality.PostAntiAlias;
@@ -80,14 +83,11 @@ public sealed class SceneRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         width = Math.Max(width, 1);
         height = Math.Max(height, 1);
-        if (runtime.Scenes.LoadCount != seenLoads)
-        {
-            seenLoads = runtime.Scenes.LoadCount;
-            cache.KeepOnlyWhatTheSceneUses(runtime);
-        }
         var settings = RenderSettings.Of(runtime);
         var camera = Camera.FindDrawing(runtime);
         Rlgl.DrawRenderBatchActive();
+        if (runtime.Scenes.LoadCount != seenLoad)
+            Adopt(runtime);
         if (camera == null)
         {
             Raylib.ClearBackground(ToColor(settings.Sky.Horizon));
@@ -109,10 +109,6 @@ public sealed class SceneRenderer : IDisposable
         int screenWidth = width, screenHeight = height;
         float scale = Math.Clamp(RenderScale, 0.25f, 1f);
         bool offscreen = PostAntiAlias || scale < 0.999f;
-        int sceneWidth = offscreen ? (int)MathF.Round(width * scale) : width, sceneHeight = offscreen ? (int)MathF.Round(height * scale) : height;
-        // Like the shadow map, the sky's own target must come and go before the scene's target begins.
-        if (Passes.HasFlag(ScenePasses.Sky))
-            sky.Prepare(settings.Sky, view, lighting, sceneWidth, sceneHeight, (float)runtime.Clock.UnscaledTime);
         if (offscreen)
         {
             post ??= new PostPass();
@@ -120,10 +116,8 @@ public sealed class SceneRenderer : IDisposable
             width = post.Width;
             height = post.Height;
         }
-        if (Passes.HasFlag(ScenePasses.Sky))
-            Rlgl.ClearScreenBuffers();
-        else
-            Raylib.ClearBackground(ToColor(settings.Sky.Horizon));
+        // What the sky will not cover (nothing, once it is drawn) starts as the horizon's colour.
+        Raylib.ClearBackground(ToColor(settings.Sky.Horizon));
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -137,21 +131,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawOpaque(ref stats);
         Rlgl.EnableColorBlend();
-        if (Quality.Shadows != ShadowMode.None && Passes.HasFlag(ScenePasses.Blobs))
+        if (Quality.Shadows != ShadowMode.None && (Passes & ScenePasses.Blobs) != 0)
             DrawBlobs();
 
         // The sky goes behind everything drawn so far, so only the pixels it shows are shaded.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
-        if (Passes.HasFlag(ScenePasses.Sky))
-            sky.Draw(width, height);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        if ((Passes & ScenePasses.Sky) != 0)
+            sky.Draw(settings.Sky, lighting, view);
 
-        if (Passes.HasFlag(ScenePasses.Transparent))
+        if ((Passes & ScenePasses.Transparent) != 0)
             DrawTransparent(ref stats);
-        if (Passes.HasFlag(ScenePasses.Particles))
+        if ((Passes & ScenePasses.Particles) != 0)
             stats.Particles = particles.Draw(runtime, view);
 
         Rlgl.DrawRenderBatchActive();
@@ -164,6 +153,37 @@ public sealed class SceneRenderer : IDisposable
             post!.End(screenWidth, screenHeight, PostAntiAlias);
         Stats = stats;
     }
+
+    /// <summary>
+    /// On the first frame of a newly loaded scene: lets go of the uploads that only earlier scenes used (each level
+    /// build makes its own road meshes, so a session of levels would otherwise pile them all up).
+    /// </summary>
+    void Adopt(Runtime runtime)
+    {
+        seenLoad = runtime.Scenes.LoadCount;
+        sceneMeshes.Clear();
+        sceneTextures.Clear();
+        var objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsDestroyed)
+                continue;
+            scratchRenderers.Clear();
+            objects[i].GetComponents(scratchRenderers);
+            foreach (var r in scratchRenderers)
+            {
+                if (r.Mesh != null)
+                    sceneMeshes.Add(r.Mesh);
+                if (r.SharedMaterial?.MainTexture is { } texture)
+                    sceneTextures.Add(texture);
+            }
+        }
+        scratchRenderers.Clear();
+        cache.Retain(sceneMeshes, sceneTextures);
+    }
+
+    /// <summary>The uploads, for tests.</summary>
+    internal GpuCache Cache => cache;
 
     void Gather(Runtime runtime, in CameraView view, in Frustum frustum, ref RenderStats stats)
     {
@@ -227,6 +247,9 @@ public sealed class SceneRenderer : IDisposable
         Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, world, out var center, out var extents);
         if (!frustum.Intersects(center, extents))
         {
+            // Uploaded while out of sight, so a mesh coming into view never stalls a frame. Textures wait for their
+            // first draw: a painted one may still be on its painter's thread.
+            cache.Get(mesh);
             stats.Culled++;
             return;
         }
