@@ -17,8 +17,9 @@ namespace KorvelBus.Bench;
 /// the ratio of their frame rates is our overhead.
 /// With "apart", the bare frames are also recorded and drawn again by a child process of bare Raylib alone, whose
 /// peak memory is the bare program's (see <see cref="AnchorDump"/>).
-/// With "skip=sky,blobs,transparent,particles,hud" ours leaves those passes out, to show what each costs.
-/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...]. Needs a display: run under xvfb-run.
+/// With "skip=sky,blobs,transparent,particles,hud" ours leaves those passes out, to show what each costs; with
+/// "hud-uncached" the HUD draws every widget call by call, without its cached pictures.
+/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...] [hud-uncached]. Needs a display: run under xvfb-run.
 /// </summary>
 static class AnchorBench
 {
@@ -73,13 +74,15 @@ static class AnchorBench
         int frames = 600;
         bool apart = false;
         var skip = ScenePasses.None;
-        bool skipHud = false;
+        bool skipHud = false, hudUncached = false;
         foreach (var a in args)
         {
             if (RenderQualityPreset.TryParse(a, out var q))
                 quality = q;
             else if (a == "apart")
                 apart = true;
+            else if (a == "hud-uncached")
+                hudUncached = true;
             else if (a.StartsWith("skip=", StringComparison.Ordinal))
             {
                 foreach (var name in a["skip=".Length..].Split(','))
@@ -105,7 +108,7 @@ static class AnchorBench
         try
         {
             string? dumpFolder = apart ? Path.Combine(Path.GetTempPath(), $"korvelbus-anchor-{Environment.ProcessId}") : null;
-            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder, skip, skipHud);
+            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder, skip, skipHud, hudUncached);
             if (dumpFolder != null)
             {
                 Raylib.CloseWindow();
@@ -145,7 +148,7 @@ static class AnchorBench
         }
     }
 
-    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder, ScenePasses skip, bool skipHud)
+    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder, ScenePasses skip, bool skipHud, bool hudUncached)
     {
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         var runtime = host.Runtime;
@@ -161,7 +164,7 @@ static class AnchorBench
         host.RunSeconds(8);
 
         using var renderer = new SceneRenderer(preset) { Passes = ScenePasses.All & ~skip };
-        using var ui = new UiRenderer();
+        using var ui = new UiRenderer { CachePictures = !hudUncached };
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;
         var bare = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
@@ -176,6 +179,7 @@ static class AnchorBench
         TimeSpan oursCpu = TimeSpan.Zero, anchorCpu = TimeSpan.Zero;
         long oursBytes = 0, stepBytes = 0, sceneBytes = 0, uiBytes = 0;
         int allocatingFrames = 0;
+        long uiPictures = 0, uiCalls = 0, uiMade = 0;
         var clock = new Stopwatch();
         var stepClock = new Stopwatch();
         var gatherClock = new Stopwatch();
@@ -201,6 +205,11 @@ static class AnchorBench
                 long afterStep = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 if (measured)
+                    uiClock.Start();
+                if (!skipHud)
+                    ui.Prepare(runtime);
+                uiClock.Stop();
+                if (measured)
                     gatherClock.Start();
                 renderer.Draw(runtime, Width, Height);
                 gatherClock.Stop();
@@ -210,6 +219,13 @@ static class AnchorBench
                 if (!skipHud)
                     ui.Draw(runtime);
                 uiClock.Stop();
+                if (measured && !skipHud)
+                {
+                    var drawn = ui.Stats;
+                    uiPictures += drawn.FromPictures;
+                    uiCalls += drawn.CallByCall;
+                    uiMade += drawn.PicturesMade;
+                }
                 if (measured)
                 {
                     stepBytes += afterStep - bytesBefore;
@@ -286,7 +302,8 @@ static class AnchorBench
             + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}: "
             + $"simulation {(double)stepBytes / ours.Count:0.0}, scene draw {(double)sceneBytes / ours.Count:0.0}, HUD {(double)uiBytes / ours.Count:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms"));
+            $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms "
+            + $"(widgets per frame: {(double)uiPictures / ours.Count:0.0} from cached pictures, {(double)uiCalls / ours.Count:0.0} drawn call by call; {(double)uiMade / ours.Count:0.00} pictures made)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls (bare: {items.Count} renderers); "
             + $"peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
