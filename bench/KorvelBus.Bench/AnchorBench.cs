@@ -305,7 +305,7 @@ static class AnchorBench
             $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms "
             + $"(widgets per frame: {(double)uiPictures / ours.Count:0.0} from cached pictures, {(double)uiCalls / ours.Count:0.0} drawn call by call; {(double)uiMade / ours.Count:0.00} pictures made)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls (bare: {items.Count} renderers); "
+            $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls, {stats.Particles} particles (bare: {items.Count} renderers); "
             + $"peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
         // A drawn frame of steady play allocates nothing. While the bus drives, a mesh seen for the first time is
         // uploaded and its batch sized once, and a label lays out a text it has not shown before (a new speed); an

@@ -4,8 +4,11 @@ using Raylib_cs;
 
 namespace KorvelBus.Desktop.Rendering;
 
-/// <summary>Draws live particles as camera-facing quads (streaks along their velocity) through rlgl's batch.</summary>
-sealed class ParticlePass(Sprites sprites)
+/// <summary>
+/// Draws live particles as camera-facing quads through rlgl's batch; streaks (rain) are stretched along their
+/// velocity, or drawn as fine lines with <paramref name="streakLines"/>, which a software rasteriser fills far faster.
+/// </summary>
+sealed class ParticlePass(Sprites sprites, bool streakLines)
 {
     public int Draw(Runtime runtime, in CameraView view)
     {
@@ -24,11 +27,20 @@ sealed class ParticlePass(Sprites sprites)
                 continue;
             if (s.Additive)
                 Rlgl.SetBlendMode(BlendMode.Additive);
-            Rlgl.SetTexture(TextureOf(s.Sprite).Id);
-            Rlgl.Begin(DrawMode.Quads);
-            drawn += DrawSystem(s, view);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            if (streakLines && s.Sprite == ParticleSprite.Streak)
+            {
+                Rlgl.Begin(DrawMode.Lines);
+                drawn += DrawLines(s);
+                Rlgl.End();
+            }
+            else
+            {
+                Rlgl.SetTexture(TextureOf(s.Sprite).Id);
+                Rlgl.Begin(DrawMode.Quads);
+                drawn += DrawSystem(s, view);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
             if (s.Additive)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -72,6 +84,30 @@ sealed class ParticlePass(Sprites sprites)
                 up = view.Up * size;
             }
             SceneRenderer.Quad(position - right - up, position + right - up, position + right + up, position - right + up);
+        }
+        return particles.Length;
+    }
+
+    /// <summary>Each streak as a line along its velocity, its leading end solid and its tail faded.</summary>
+    static int DrawLines(ParticleSystem s)
+    {
+        bool local = s.SimulationSpace == SimulationSpace.Local;
+        var pose = s.Transform.WorldMatrix;
+        var rotation = s.Transform.Rotation;
+        var particles = s.Particles;
+        for (int k = 0; k < particles.Length; k++)
+        {
+            ref readonly var p = ref particles[k];
+            var position = local ? Vector3.Transform(p.Position, pose) : p.Position;
+            var velocity = local ? Vector3.Transform(p.Velocity, rotation) : p.Velocity;
+            float speed = velocity.Length();
+            var along = speed > 1e-4f ? velocity / speed : -Vector3.UnitY;
+            along *= s.SizeOf(p) * 0.5f + speed * s.StreakLength;
+            var c = s.ColorOf(p);
+            Rlgl.Color4f(c.R, c.G, c.B, c.A * 0.3f);
+            Rlgl.Vertex3f(position.X - along.X, position.Y - along.Y, position.Z - along.Z);
+            Rlgl.Color4f(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(position.X + along.X, position.Y + along.Y, position.Z + along.Z);
         }
         return particles.Length;
     }

@@ -40,7 +40,7 @@ public sealed class SceneRenderer : IDisposable
         shaders = new LitShaderSet(quality.VertexLighting);
         sky = new SkyPass();
         sprites = new Sprites();
-        particles = new ParticlePass(sprites);
+        particles = new ParticlePass(sprites, quality.StreakLines);
         if (quality.Shadows == ShadowMode.ShadowMap && quality.ShadowMapSize > 0)
             shadows = new ShadowPass(quality.ShadowMapSize);
         PostAntiAlias = quality.PostAntiAlias;
@@ -103,10 +103,6 @@ public sealed class SceneRenderer : IDisposable
         int screenWidth = width, screenHeight = height;
         float scale = Math.Clamp(RenderScale, 0.25f, 1f);
         bool offscreen = PostAntiAlias || scale < 0.999f;
-        int sceneWidth = offscreen ? (int)MathF.Round(width * scale) : width, sceneHeight = offscreen ? (int)MathF.Round(height * scale) : height;
-        // Like the shadow map, the sky's own target must come and go before the scene's target begins.
-        if (Passes.HasFlag(ScenePasses.Sky))
-            sky.Prepare(settings.Sky, view, lighting, sceneWidth, sceneHeight, (float)runtime.Clock.UnscaledTime);
         if (offscreen)
         {
             post ??= new PostPass();
@@ -114,10 +110,8 @@ public sealed class SceneRenderer : IDisposable
             width = post.Width;
             height = post.Height;
         }
-        if (Passes.HasFlag(ScenePasses.Sky))
-            Rlgl.ClearScreenBuffers();
-        else
-            Raylib.ClearBackground(ToColor(settings.Sky.Horizon));
+        // What the sky will not cover (nothing, once it is drawn) starts as the horizon's colour.
+        Raylib.ClearBackground(ToColor(settings.Sky.Horizon));
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -131,21 +125,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawOpaque(ref stats);
         Rlgl.EnableColorBlend();
-        if (Quality.Shadows != ShadowMode.None && Passes.HasFlag(ScenePasses.Blobs))
+        if (Quality.Shadows != ShadowMode.None && (Passes & ScenePasses.Blobs) != 0)
             DrawBlobs();
 
         // The sky goes behind everything drawn so far, so only the pixels it shows are shaded.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
-        if (Passes.HasFlag(ScenePasses.Sky))
-            sky.Draw(width, height);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        if ((Passes & ScenePasses.Sky) != 0)
+            sky.Draw(settings.Sky, lighting, view);
 
-        if (Passes.HasFlag(ScenePasses.Transparent))
+        if ((Passes & ScenePasses.Transparent) != 0)
             DrawTransparent(ref stats);
-        if (Passes.HasFlag(ScenePasses.Particles))
+        if ((Passes & ScenePasses.Particles) != 0)
             stats.Particles = particles.Draw(runtime, view);
 
         Rlgl.DrawRenderBatchActive();

@@ -5,131 +5,117 @@ using Raylib_cs;
 namespace KorvelBus.Desktop.Rendering;
 
 /// <summary>
-/// Fills the uncovered part of the screen with the scene's sky material, seen through the drawing camera. The sky is
-/// smooth, so it is shaded at a quarter of the width and height into its own target before the scene is drawn, and
-/// then stretched into the pixels the scene left uncovered: a sixteenth of the shading work, which matters most when
-/// drawing falls to a software rasteriser.
+/// Fills the uncovered part of the screen with the scene's sky. The sky is painted into a panorama on the CPU when
+/// the scene's sky or sun changes (<see cref="SkyPanorama"/>), and a dome around the camera shows it, drawn after
+/// the opaque surfaces on the far plane so the depth test leaves the covered pixels alone. A frame spends one texture
+/// fetch per visible sky pixel and renders into no target of its own: under software rendering, sampling a texture
+/// drawn the same frame makes the driver finish everything queued before it.
 /// </summary>
 sealed class SkyPass : IDisposable
 {
-    /// <summary>How many screen pixels, across and down, one shaded sky pixel covers.</summary>
-    public const int Downscale = 4;
+    /// <summary>Panorama size: about three texels a degree, as sharp as a smooth sky needs.</summary>
+    public const int PanoramaWidth = 1024, PanoramaHeight = 512;
+
+    const int Slices = 48, Stacks = 24;
 
     readonly Shader shader;
-    RenderTexture2D target;
-    int targetWidth, targetHeight;
-    readonly Texture2D cloudNoise;
-    readonly int cloudNoiseLoc;
-    readonly int resolution, camRight, camUp, camForward, tanHalfFov, zenith, horizon, ground, sunDir, sunColor, cloudiness, time;
+    readonly Raylib_cs.Material material;
+    readonly GpuMesh dome;
+    readonly CloudNoise noise = new(128);
+    readonly byte[] pixels = new byte[PanoramaWidth * PanoramaHeight * 4];
+    Texture2D panorama;
+    SkyLook painted;
 
     public SkyPass()
     {
-        shader = ShaderFiles.Load(null, "sky.fs");
-        resolution = Raylib.GetShaderLocation(shader, "resolution");
-        camRight = Raylib.GetShaderLocation(shader, "camRight");
-        camUp = Raylib.GetShaderLocation(shader, "camUp");
-        camForward = Raylib.GetShaderLocation(shader, "camForward");
-        tanHalfFov = Raylib.GetShaderLocation(shader, "tanHalfFov");
-        zenith = Raylib.GetShaderLocation(shader, "zenithColor");
-        horizon = Raylib.GetShaderLocation(shader, "horizonColor");
-        ground = Raylib.GetShaderLocation(shader, "groundColor");
-        sunDir = Raylib.GetShaderLocation(shader, "sunDir");
-        sunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        cloudiness = Raylib.GetShaderLocation(shader, "cloudiness");
-        time = Raylib.GetShaderLocation(shader, "time");
-        cloudNoiseLoc = Raylib.GetShaderLocation(shader, "cloudNoise");
-        cloudNoise = CloudNoise.Make(128);
+        shader = ShaderFiles.Load("sky.vs", "sky.fs");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        dome = GpuMesh.Upload(DomeMesh());
     }
 
     /// <summary>
-    /// Shades the sky for a frame of <paramref name="width"/> x <paramref name="height"/> pixels into the small target.
-    /// Call before the scene's own target begins: ending this target resets raylib's viewport and matrices.
+    /// Draws the sky behind what the frame holds so far. Needs the scene's view and projection set in rlgl and the
+    /// depth test on; writes no depth.
     /// </summary>
-    public void Prepare(SkyMaterial sky, in CameraView view, in FrameLighting light, int width, int height, float seconds)
+    public unsafe void Draw(SkyMaterial sky, in FrameLighting light, in CameraView view)
     {
-        int w = Math.Max(1, (width + Downscale - 1) / Downscale), h = Math.Max(1, (height + Downscale - 1) / Downscale);
-        if (w != targetWidth || h != targetHeight || target.Id == 0)
-        {
-            if (target.Id != 0)
-                Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-            targetWidth = w;
-            targetHeight = h;
-        }
-        Raylib.BeginTextureMode(target);
-        Shade(sky, view, light, w, h, seconds);
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>
-    /// Stretches the prepared sky over the frame on the far plane of raylib's 2D projection (depth 1): the depth test
-    /// keeps it behind whatever the scene drew, and it writes no depth of its own.
-    /// </summary>
-    public void Draw(int width, int height)
-    {
-        if (target.Id == 0)
-            return;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(target.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        // Render targets read back upside down: the top of the screen takes the target's last row.
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(0f, 0f, -1f);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(0f, height, -1f);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(width, height, -1f);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(width, 0f, -1f);
-        Rlgl.End();
+        var look = SkyLook.Of(sky, light);
+        if (panorama.Id == 0 || look != painted)
+            Repaint(look);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    void Shade(SkyMaterial sky, in CameraView view, in FrameLighting light, int width, int height, float seconds)
-    {
-        Raylib.SetShaderValue(shader, resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, camRight, view.Right, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, camUp, view.Up, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, camForward, view.Forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, tanHalfFov, new Vector2(view.TanHalfFovX, view.TanHalfFovY), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, zenith, Rgb(sky.Zenith), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, horizon, Rgb(sky.Horizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ground, Rgb(sky.Ground), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunDir, light.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunColor, light.SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, cloudiness, Math.Clamp(sky.Cloudiness, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
-        TextureSlots.Bind(shader, cloudNoiseLoc, TextureSlots.CloudNoise, cloudNoise.Id);
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        Raylib.BeginShaderMode(shader);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(0f, 0f, -1f);
-        Rlgl.Vertex3f(0f, height, -1f);
-        Rlgl.Vertex3f(width, height, -1f);
-        Rlgl.Vertex3f(width, 0f, -1f);
-        Rlgl.End();
-        Raylib.EndShaderMode();
+        material.Maps[0].Texture = panorama;
+        material.Maps[0].Color = Color.White;
+        var transform = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(view.Position));
+        foreach (var part in dome.Parts)
+            Raylib.DrawMesh(part, material, transform);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    static Vector3 Rgb(ColorRgba c) => new(c.R, c.G, c.B);
-
-    public void Dispose()
+    unsafe void Repaint(in SkyLook look)
     {
-        if (target.Id != 0)
-            Raylib.UnloadRenderTexture(target);
+        SkyPanorama.Paint(look, noise, pixels, PanoramaWidth, PanoramaHeight);
+        if (panorama.Id == 0)
+        {
+            fixed (byte* p = pixels)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = PanoramaWidth, Height = PanoramaHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                panorama = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(panorama, TextureFilter.Bilinear);
+            // Round the compass the panorama wraps; at the zenith and the nadir it must not.
+            Rlgl.TextureParameters(panorama.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
+            Rlgl.TextureParameters(panorama.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        }
+        else
+        {
+            fixed (byte* p = pixels)
+                Raylib.UpdateTexture(panorama, p);
+        }
+        painted = look;
+    }
+
+    /// <summary>A unit sphere seen from inside, its texture coordinates those of the panorama.</summary>
+    static KorvelBus.Engine.Mesh DomeMesh()
+    {
+        int columns = Slices + 1, rows = Stacks + 1;
+        var vertices = new Vector3[columns * rows];
+        var normals = new Vector3[vertices.Length];
+        var uvs = new Vector2[vertices.Length];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                float u = (float)c / Slices, v = (float)r / Stacks;
+                int k = r * columns + c;
+                vertices[k] = SkyPanorama.Direction(u, v);
+                normals[k] = -vertices[k];
+                uvs[k] = new Vector2(u, v);
+            }
+        var indices = new int[Slices * Stacks * 6];
+        int n = 0;
+        for (int r = 0; r < Stacks; r++)
+            for (int c = 0; c < Slices; c++)
+            {
+                int a = r * columns + c, b = a + 1, d = a + columns, e = d + 1;
+                indices[n++] = a;
+                indices[n++] = d;
+                indices[n++] = b;
+                indices[n++] = b;
+                indices[n++] = d;
+                indices[n++] = e;
+            }
+        return new KorvelBus.Engine.Mesh("SkyDome", vertices, normals, uvs, indices);
+    }
+
+    public unsafe void Dispose()
+    {
+        if (panorama.Id != 0)
+            Raylib.UnloadTexture(panorama);
+        dome.Dispose();
         Raylib.UnloadShader(shader);
-        Raylib.UnloadTexture(cloudNoise);
+        Raylib.MemFree(material.Maps);
     }
 }

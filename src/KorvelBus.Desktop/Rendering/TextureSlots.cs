@@ -4,12 +4,11 @@ namespace KorvelBus.Desktop.Rendering;
 
 /// <summary>
 /// Fixed texture units for the renderer's extra samplers. Raylib draws with unit 0 and its batch rebinds units 1 to 4
-/// on every flush, so the shadow map and the cloud noise live above them and stay bound for the whole frame.
+/// on every flush, so the shadow map lives above them and stays bound for the whole frame.
 /// </summary>
 static class TextureSlots
 {
     public const int ShadowMap = 5;
-    public const int CloudNoise = 6;
 
     public static unsafe void Bind(Shader shader, int location, int slot, uint textureId)
     {

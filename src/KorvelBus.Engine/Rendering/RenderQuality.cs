@@ -32,13 +32,15 @@ public sealed record RenderQualityPreset(
     bool Msaa,
     bool PostAntiAlias,
     float RenderScale = 1f,
-    bool VertexLighting = false)
+    bool VertexLighting = false,
+    bool StreakLines = false)
 {
     /// <summary>
-    /// Software rendering and integrated GPUs: blob shadows, 40 % of the particles, 180 m view, one point light, and
-    /// sunlight and fog worked out per vertex (the game's shapes are flat-shaded, so the picture hardly changes).
+    /// Software rendering and integrated GPUs: blob shadows, 40 % of the particles, 180 m view, one point light,
+    /// sunlight and fog worked out per vertex (the game's shapes are flat-shaded, so the picture hardly changes), and
+    /// rain drawn as fine lines rather than soft streaks.
     /// </summary>
-    public static readonly RenderQualityPreset Low = new(RenderQuality.Low, ShadowMode.Blob, 0, 0.4f, 180f, 1, false, false, VertexLighting: true);
+    public static readonly RenderQualityPreset Low = new(RenderQuality.Low, ShadowMode.Blob, 0, 0.4f, 180f, 1, false, false, VertexLighting: true, StreakLines: true);
 
     /// <summary>Sun shadows from a 1024 map, three quarters of the particles, 320 m view.</summary>
     public static readonly RenderQualityPreset Medium = new(RenderQuality.Medium, ShadowMode.ShadowMap, 1024, 0.75f, 320f, 4, true, false);
