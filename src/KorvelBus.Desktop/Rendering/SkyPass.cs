@@ -10,11 +10,16 @@ namespace KorvelBus.Desktop.Rendering;
 /// the opaque surfaces on the far plane so the depth test leaves the covered pixels alone. A frame spends one texture
 /// fetch per visible sky pixel and renders into no target of its own: under software rendering, sampling a texture
 /// drawn the same frame makes the driver finish everything queued before it.
+/// A new look is painted small at once (a millisecond) and in full on a worker thread, which takes a few frames;
+/// the full panorama replaces the small one when it is ready, so no frame waits for it.
 /// </summary>
 sealed class SkyPass : IDisposable
 {
     /// <summary>Panorama size: about three texels a degree, as sharp as a smooth sky needs.</summary>
     public const int PanoramaWidth = 1024, PanoramaHeight = 512;
+
+    /// <summary>The stand-in painted at once while the full panorama is made.</summary>
+    const int PreviewWidth = 128, PreviewHeight = 64;
 
     const int Slices = 48, Stacks = 24;
 
@@ -23,8 +28,12 @@ sealed class SkyPass : IDisposable
     readonly GpuMesh dome;
     readonly CloudNoise noise = new(128);
     readonly byte[] pixels = new byte[PanoramaWidth * PanoramaHeight * 4];
-    Texture2D panorama;
-    SkyLook painted;
+    readonly byte[] previewPixels = new byte[PreviewWidth * PreviewHeight * 4];
+    Texture2D panorama, preview;
+    SkyLook wanted;
+    bool any, fullShown;
+    Task? painting;
+    SkyLook paintingLook;
 
     public SkyPass()
     {
@@ -40,13 +49,11 @@ sealed class SkyPass : IDisposable
     /// </summary>
     public unsafe void Draw(SkyMaterial sky, in FrameLighting light, in CameraView view)
     {
-        var look = SkyLook.Of(sky, light);
-        if (panorama.Id == 0 || look != painted)
-            Repaint(look);
+        Follow(SkyLook.Of(sky, light));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        material.Maps[0].Texture = panorama;
+        material.Maps[0].Texture = fullShown ? panorama : preview;
         material.Maps[0].Color = Color.White;
         var transform = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(view.Position));
         foreach (var part in dome.Parts)
@@ -55,27 +62,53 @@ sealed class SkyPass : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    unsafe void Repaint(in SkyLook look)
+    /// <summary>Keeps the shown panorama on the wanted look: a small one at once, the full one when it is painted.</summary>
+    void Follow(in SkyLook look)
     {
-        SkyPanorama.Paint(look, noise, pixels, PanoramaWidth, PanoramaHeight);
-        if (panorama.Id == 0)
+        if (!any || look != wanted)
         {
-            fixed (byte* p = pixels)
+            wanted = look;
+            any = true;
+            SkyPanorama.Paint(look, noise, previewPixels, PreviewWidth, PreviewHeight);
+            preview = Upload(preview, previewPixels, PreviewWidth, PreviewHeight);
+            fullShown = false;
+        }
+        if (painting is { IsCompleted: true })
+        {
+            painting.GetAwaiter().GetResult();
+            painting = null;
+            if (paintingLook == wanted)
             {
-                var image = new Raylib_cs.Image { Data = p, Width = PanoramaWidth, Height = PanoramaHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                panorama = Raylib.LoadTextureFromImage(image);
+                panorama = Upload(panorama, pixels, PanoramaWidth, PanoramaHeight);
+                fullShown = true;
             }
-            Raylib.SetTextureFilter(panorama, TextureFilter.Bilinear);
-            // Round the compass the panorama wraps; at the zenith and the nadir it must not.
-            Rlgl.TextureParameters(panorama.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
-            Rlgl.TextureParameters(panorama.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         }
-        else
+        if (painting == null && !fullShown)
         {
-            fixed (byte* p = pixels)
-                Raylib.UpdateTexture(panorama, p);
+            paintingLook = wanted;
+            var copy = wanted;
+            painting = Task.Run(() => SkyPanorama.Paint(copy, noise, pixels, PanoramaWidth, PanoramaHeight));
         }
-        painted = look;
+    }
+
+    /// <summary>Sends <paramref name="rgba"/> into <paramref name="texture"/>, making the texture the first time.</summary>
+    static unsafe Texture2D Upload(Texture2D texture, byte[] rgba, int width, int height)
+    {
+        fixed (byte* p = rgba)
+        {
+            if (texture.Id != 0)
+            {
+                Raylib.UpdateTexture(texture, p);
+                return texture;
+            }
+            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Round the compass the panorama wraps; at the zenith and the nadir it must not.
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        return texture;
     }
 
     /// <summary>A unit sphere seen from inside, its texture coordinates those of the panorama.</summary>
@@ -112,8 +145,12 @@ sealed class SkyPass : IDisposable
 
     public unsafe void Dispose()
     {
+        // The worker writes into the buffer only; let it finish before the textures go.
+        painting?.Wait();
         if (panorama.Id != 0)
             Raylib.UnloadTexture(panorama);
+        if (preview.Id != 0)
+            Raylib.UnloadTexture(preview);
         dome.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.MemFree(material.Maps);
