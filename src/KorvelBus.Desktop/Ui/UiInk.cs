@@ -48,9 +48,10 @@ struct InkCommand
 /// </summary>
 sealed class UiInk
 {
-    InkCommand[] commands = new InkCommand[32];
-    byte[] bytes = new byte[256];
-    Vector2[] points = new Vector2[32];
+    // Small to start with: one of these is kept for each cached widget, and most draw a handful of calls.
+    InkCommand[] commands = new InkCommand[8];
+    byte[] bytes = new byte[32];
+    Vector2[] points = [];
     int byteCount, pointCount;
 
     public int Count { get; private set; }
@@ -140,6 +141,7 @@ sealed class UiInk
         ref var c = ref Add(InkOp.Fan, color, fan.Length);
         if (pointCount + fan.Length > points.Length)
             Array.Resize(ref points, Math.Max(points.Length * 2, pointCount + fan.Length));
+
         fan.CopyTo(points.AsSpan(pointCount));
         c.Start = pointCount;
         c.Length = fan.Length;
