@@ -5,6 +5,7 @@ using KorvelBus.Desktop.Rendering;
 using KorvelBus.Desktop.Ui;
 using KorvelBus.Engine;
 using KorvelBus.Game;
+using KorvelBus.Vehicle;
 using Raylib_cs;
 
 namespace KorvelBus.Bench;
@@ -19,7 +20,8 @@ namespace KorvelBus.Bench;
 /// peak memory is the bare program's (see <see cref="AnchorDump"/>).
 /// With "skip=sky,blobs,transparent,particles,hud" ours leaves those passes out, to show what each costs; with
 /// "hud-uncached" the HUD draws every widget call by call, without its cached pictures.
-/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...] [hud-uncached]. Needs a display: run under xvfb-run.
+/// With "arrows" the HUD shows the arrow buttons instead of the steering wheel, which turns while the bot steers.
+/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...] [hud-uncached] [arrows]. Needs a display: run under xvfb-run.
 /// </summary>
 static class AnchorBench
 {
@@ -74,7 +76,7 @@ static class AnchorBench
         int frames = 600;
         bool apart = false;
         var skip = ScenePasses.None;
-        bool skipHud = false, hudUncached = false;
+        bool skipHud = false, hudUncached = false, arrows = false;
         foreach (var a in args)
         {
             if (RenderQualityPreset.TryParse(a, out var q))
@@ -83,6 +85,8 @@ static class AnchorBench
                 apart = true;
             else if (a == "hud-uncached")
                 hudUncached = true;
+            else if (a == "arrows")
+                arrows = true;
             else if (a.StartsWith("skip=", StringComparison.Ordinal))
             {
                 foreach (var name in a["skip=".Length..].Split(','))
@@ -108,7 +112,7 @@ static class AnchorBench
         try
         {
             string? dumpFolder = apart ? Path.Combine(Path.GetTempPath(), $"korvelbus-anchor-{Environment.ProcessId}") : null;
-            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder, skip, skipHud, hudUncached);
+            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder, skip, skipHud, hudUncached, arrows);
             if (dumpFolder != null)
             {
                 Raylib.CloseWindow();
@@ -148,7 +152,7 @@ static class AnchorBench
         }
     }
 
-    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder, ScenePasses skip, bool skipHud, bool hudUncached)
+    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder, ScenePasses skip, bool skipHud, bool hudUncached, bool arrows)
     {
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         var runtime = host.Runtime;
@@ -162,6 +166,13 @@ static class AnchorBench
         runtime.GetModule<IDriveBot>()?.SetDriving(true);
         // The objective types and closes, then the bot pulls away.
         host.RunSeconds(8);
+        // The on-screen controls: the steering wheel (each level starts with it), or the arrow buttons, which hold
+        // still while the bot steers.
+        if (arrows)
+        {
+            VehicleSettings.ControlScheme = VehicleSettings.ArrowButtons;
+            host.StepFrame();
+        }
 
         using var renderer = new SceneRenderer(preset) { Passes = ScenePasses.All & ~skip };
         using var ui = new UiRenderer { CachePictures = !hudUncached };
