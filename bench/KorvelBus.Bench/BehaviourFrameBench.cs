@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using KorvelBus.Engine;
 
 namespace KorvelBus.Bench;
@@ -8,26 +6,6 @@ namespace KorvelBus.Bench;
 static class BehaviourFrameBench
 {
     const int Objects = 1000;
-
-    sealed class Spinner : Behaviour
-    {
-        static readonly WaitForSeconds Pause = new(0.25f);
-        public int Ticks;
-
-        protected override void Start() => StartCoroutine(Pulse());
-
-        protected override void Update() => Transform.LocalPosition += new Vector3(0f, 0f, Time.DeltaTime);
-
-        IEnumerator Pulse()
-        {
-            while (true)
-            {
-                yield return Pause;
-                Ticks++;
-                yield return null;
-            }
-        }
-    }
 
     public static BenchResult Run()
     {

@@ -98,6 +98,7 @@ static class EndlessBench
         Console.WriteLine(Line($"endless: {passedEarly} chunks passed: {early}"));
         Console.WriteLine(Line($"endless: {kept.Passed} chunks passed: {late}  (the {kept.Passed - passedEarly} between carried through in {carried:0.0} s)"));
         Console.WriteLine(Line($"endless: {perChunk:0} bytes of heap per passed chunk; {kept.Runtime.Store.GetInt(SavedKeys.EndlessCoin)} endless coins"));
+        Console.WriteLine(Line($"endless: {kept.CopiesMade} chunk copies made for the {kept.Passed + 10} laid (spares included; carried through a chunk every 4 frames, some 75 passed chunks wait out their 5 s at once)"));
         Console.WriteLine(Line($"endless: simulation while driving, 2,000 / 10 chunks: {late.SimMedian / early.SimMedian:0.000} (median), {late.SimMean / early.SimMean:0.000} (mean); one after the other, so the machine's load swings it"));
         double simRatio = keptSim / firstSim;
         Console.WriteLine(Line($"endless: bus held, in turn: simulation, 2,000 / 10 chunks: {simRatio:0.000} ({keptSim:0.0} against {firstSim:0.0} us of processor time per frame)"));
@@ -191,6 +192,17 @@ static class EndlessBench
         public HeadlessHost Host { get; }
         public Runtime Runtime => Host.Runtime;
         public int Passed { get; private set; }
+
+        public int CopiesMade
+        {
+            get
+            {
+                foreach (var o in Runtime.Objects)
+                    if (o.GetComponent<LevelLayoutGenerator>() is { } g)
+                        return g.CopiesMade;
+                return 0;
+            }
+        }
 
         public void DriveTo(int passed)
         {

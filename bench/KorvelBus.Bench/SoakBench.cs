@@ -9,8 +9,10 @@ namespace KorvelBus.Bench;
 /// The long run: one headless game in which the bot plays every level of both level modes back to back (and,
 /// with --endless MINUTES, that long on the endless road after them), each level from a fresh load of the driving
 /// scene as Next and the level selection load it. It passes when every level is completed, nothing is logged at
-/// error level, and the managed memory after the last level is within 10 % of the memory after the first, so a
-/// leak that grows with each level shows up here long before a player's evening.
+/// error level, and the managed memory after a second round of all twenty is within 10 % of the memory after the
+/// first round, so a leak that grows with each level shows up here long before a player's evening. The first round
+/// fills what the game keeps once made (each level's kit meshes and painted signs), so only the rounds after it
+/// compare like with like.
 /// </summary>
 static class SoakBench
 {
@@ -44,20 +46,23 @@ static class SoakBench
         var watch = Stopwatch.StartNew();
         long first = 0, last = 0;
         int failures = 0, played = 0;
-        foreach (int mode in new[] { 1, 2 })
+        for (int round = 1; round <= 2; round++)
         {
-            for (int level = 1; level <= 10; level++)
+            foreach (int mode in new[] { 1, 2 })
             {
-                var (won, seconds) = Play(host, mode, level);
-                played++;
-                last = SettledMemory();
-                if (played == 1)
-                    first = last;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"soak: mode {mode} level {level,2}: {(won ? "completed" : "NOT completed")} in {seconds,5:0.0} s of play; memory {last / 1024.0 / 1024.0:0.0} MB; {runtime.Objects.Count} objects"));
-                if (!won)
-                    failures++;
+                for (int level = 1; level <= 10; level++)
+                {
+                    var (won, seconds) = Play(host, mode, level);
+                    played++;
+                    last = SettledMemory();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"soak: round {round}, mode {mode} level {level,2}: {(won ? "completed" : "NOT completed")} in {seconds,5:0.0} s of play; memory {last / 1024.0 / 1024.0:0.0} MB; {runtime.Objects.Count} objects"));
+                    if (!won)
+                        failures++;
+                }
             }
+            if (round == 1)
+                first = last;
         }
         double growth = first == 0 ? 0 : (double)(last - first) / first;
         double endlessGrowth = 0;
@@ -73,12 +78,12 @@ static class SoakBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {played} levels in {watch.Elapsed.TotalSeconds:0} s; memory after the first {first / 1024.0 / 1024.0:0.0} MB, after the last {last / 1024.0 / 1024.0:0.0} MB ({growth:+0.0%;-0.0%}); {errors.Count} error lines"));
+            $"soak: {played} levels in {watch.Elapsed.TotalSeconds:0} s; memory after the first round {first / 1024.0 / 1024.0:0.0} MB, after the second {last / 1024.0 / 1024.0:0.0} MB ({growth:+0.0%;-0.0%}); {errors.Count} error lines"));
         foreach (string line in errors.Lines.Take(10))
             Console.WriteLine("soak: error logged: " + line);
         bool ok = failures == 0 && errors.Count == 0 && growth <= AllowedGrowth && endlessGrowth <= AllowedGrowth;
         if (!ok)
-            Console.WriteLine($"soak: FAIL: {failures} levels not completed, {errors.Count} errors logged, memory growth {growth:0.0%} over the levels and {endlessGrowth:0.0%} on the endless road (allowed {AllowedGrowth:0%})");
+            Console.WriteLine($"soak: FAIL: {failures} levels not completed, {errors.Count} errors logged, memory growth {growth:0.0%} from the first round of levels to the second and {endlessGrowth:0.0%} on the endless road (allowed {AllowedGrowth:0%})");
         return ok ? 0 : 1;
     }
 

@@ -2,11 +2,45 @@ using KorvelBus.Engine;
 
 namespace KorvelBus.Desktop.Rendering;
 
-/// <summary>Uploads meshes and textures on first draw and remembers them in their BackendHandle.</summary>
+/// <summary>
+/// Uploads meshes and textures on first draw and remembers them in their BackendHandle. When a scene is loaded the
+/// renderer tells it what the new scene uses (<see cref="Retain"/>); the rest is let go, so playing level after
+/// level does not pile up every level's meshes.
+/// </summary>
 sealed class GpuCache : IDisposable
 {
     readonly List<Mesh> meshes = [];
     readonly List<Texture> textures = [];
+
+    public int MeshCount => meshes.Count;
+    public int TextureCount => textures.Count;
+
+    /// <summary>Whether <paramref name="mesh"/> is uploaded and held here.</summary>
+    public bool Holds(Mesh mesh) => mesh.BackendHandle is GpuMesh && meshes.Contains(mesh);
+
+    /// <summary>Whether <paramref name="texture"/> is uploaded and held here.</summary>
+    public bool Holds(Texture texture) => texture.BackendHandle is GpuTexture && textures.Contains(texture);
+
+    /// <summary>Frees every upload that is not of one of <paramref name="keepMeshes"/> or <paramref name="keepTextures"/>.</summary>
+    public void Retain(HashSet<Mesh> keepMeshes, HashSet<Texture> keepTextures)
+    {
+        meshes.RemoveAll(m =>
+        {
+            if (keepMeshes.Contains(m))
+                return false;
+            (m.BackendHandle as GpuMesh)?.Dispose();
+            m.BackendHandle = null;
+            return true;
+        });
+        textures.RemoveAll(t =>
+        {
+            if (keepTextures.Contains(t))
+                return false;
+            (t.BackendHandle as GpuTexture)?.Dispose();
+            t.BackendHandle = null;
+            return true;
+        });
+    }
 
     public GpuMesh Get(Mesh mesh)
     {

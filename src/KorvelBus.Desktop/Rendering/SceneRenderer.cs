@@ -29,6 +29,10 @@ public sealed class SceneRenderer : IDisposable
     readonly List<BlobShadow> blobs = [];
     readonly List<MeshRenderer> casters = [];
     readonly PointLightPicker pointLights = new();
+    readonly HashSet<EngineMesh> sceneMeshes = [];
+    readonly HashSet<Texture> sceneTextures = [];
+    readonly List<MeshRenderer> scratchRenderers = [];
+    int seenLoad = -1;
     readonly Texture2D white;
     FrameLighting lighting;
     Vector3 extraAmbient;
@@ -82,6 +86,8 @@ public sealed class SceneRenderer : IDisposable
         var settings = RenderSettings.Of(runtime);
         var camera = Camera.FindDrawing(runtime);
         Rlgl.DrawRenderBatchActive();
+        if (runtime.Scenes.LoadCount != seenLoad)
+            Adopt(runtime);
         if (camera == null)
         {
             Raylib.ClearBackground(ToColor(settings.Sky.Horizon));
@@ -148,6 +154,37 @@ public sealed class SceneRenderer : IDisposable
         Stats = stats;
     }
 
+    /// <summary>
+    /// On the first frame of a newly loaded scene: lets go of the uploads that only earlier scenes used (each level
+    /// build makes its own road meshes, so a session of levels would otherwise pile them all up).
+    /// </summary>
+    void Adopt(Runtime runtime)
+    {
+        seenLoad = runtime.Scenes.LoadCount;
+        sceneMeshes.Clear();
+        sceneTextures.Clear();
+        var objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsDestroyed)
+                continue;
+            scratchRenderers.Clear();
+            objects[i].GetComponents(scratchRenderers);
+            foreach (var r in scratchRenderers)
+            {
+                if (r.Mesh != null)
+                    sceneMeshes.Add(r.Mesh);
+                if (r.SharedMaterial?.MainTexture is { } texture)
+                    sceneTextures.Add(texture);
+            }
+        }
+        scratchRenderers.Clear();
+        cache.Retain(sceneMeshes, sceneTextures);
+    }
+
+    /// <summary>The uploads, for tests.</summary>
+    internal GpuCache Cache => cache;
+
     void Gather(Runtime runtime, in CameraView view, in Frustum frustum, ref RenderStats stats)
     {
         batchTable.BeginFrame();
@@ -210,6 +247,9 @@ public sealed class SceneRenderer : IDisposable
         Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, world, out var center, out var extents);
         if (!frustum.Intersects(center, extents))
         {
+            // Uploaded while out of sight, so a mesh coming into view never stalls a frame. Textures wait for their
+            // first draw: a painted one may still be on its painter's thread.
+            cache.Get(mesh);
             stats.Culled++;
             return;
         }

@@ -528,6 +528,8 @@ public sealed class Runtime : IDisposable
     {
         if (obj.IsDestroyed)
             return;
+        // Its deactivation hooks below then know it goes for good (the physics world frees its bodies at once).
+        obj.DestroyQueued = true;
         for (int k = obj.Transform.ChildCount - 1; k >= 0; k--)
             DestroyNow(obj.Transform.GetChild(k).Owner);
         if (obj.ActiveInHierarchy)

@@ -34,6 +34,16 @@ internal sealed class BodyLink(BodyKind kind, JRigidBody body, SceneObject owner
 
     public int Layer { get; set; }
 
+    /// <summary>
+    /// For a trigger: the nearest rigid body on its object or above it, which carries it (null for a still trigger).
+    /// Looked up again when the trigger's transform changes (a new parent changes it too) and when a body comes
+    /// alive on or above it; only whole objects are destroyed, so a carrier never leaves any other way.
+    /// </summary>
+    public RigidBody? Carrier { get; set; }
+
+    /// <summary>For a trigger: its place in the order triggers joined the world, the order its hooks run in.</summary>
+    public long TriggerOrder { get; set; }
+
     /// <summary>Transform version last pushed to or read from the body.</summary>
     public int SyncedVersion { get; set; } = int.MinValue;
 
@@ -42,6 +52,14 @@ internal sealed class BodyLink(BodyKind kind, JRigidBody body, SceneObject owner
     /// <summary>Out of the world; the world's lists drop it at their next sweep.</summary>
     public bool Removed { get; set; }
     public bool RebuildRequested { get; set; }
+
+    /// <summary>Switched off: still in the Jitter world but with no shapes, waiting for its collider to come back.</summary>
+    public bool Parked { get; set; }
+
+    /// <summary>The shapes a parked body had, with the collider's shape version and scale they were built for.</summary>
+    public List<Jitter2.Collision.Shapes.RigidBodyShape> ParkedShapes { get; set; } = [];
+    public int ShapeVersion { get; set; }
+    public Vector3 ShapeScale { get; set; }
     public float StepSize { get; set; } = 1f / 60f;
 
     /// <summary>Offset from the object's origin to the body origin (the centre of mass), object-local.</summary>

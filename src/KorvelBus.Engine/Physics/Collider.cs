@@ -54,9 +54,18 @@ public abstract partial class Collider : Component
 
     internal BodyLink? Link { get; set; }
 
+    /// <summary>
+    /// The body of its own that this collider had before it was switched off, kept out of the world's tree with its
+    /// shapes, so switching it on again costs no new body and no new shapes.
+    /// </summary>
+    internal BodyLink? Parked { get; set; }
+
+    /// <summary>Counts changes to the shape or offset; shapes kept from before a change are not used again.</summary>
+    internal int ShapeVersion { get; private set; }
+
     /// <summary>Waiting in the world's list of colliders that join at the next step.</summary>
     internal bool JoinPending { get; set; }
-    internal List<RigidBodyShape> Shapes { get; } = [];
+    internal List<RigidBodyShape> Shapes { get; set; } = [];
 
     /// <summary>Builds the raw shapes, centred on the collider's own origin, at the given world scale.</summary>
     internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> output);
@@ -77,6 +86,7 @@ public abstract partial class Collider : Component
 
     protected void Rebuild()
     {
+        ShapeVersion++;
         if (IsAttached && Link != null)
             PhysicsWorld.Of(Runtime)?.Rebuild(this);
     }
@@ -85,7 +95,7 @@ public abstract partial class Collider : Component
 
     protected override void OnDeactivated() => PhysicsWorld.Of(Runtime)?.ColliderDeactivated(this);
 
-    protected override void OnDestroyed() => PhysicsWorld.Of(Runtime)?.ColliderDeactivated(this);
+    protected override void OnDestroyed() => PhysicsWorld.Of(Runtime)?.ColliderDestroyed(this);
 }
 
 /// <summary>What a collision enter hook receives: the other collider and where they touched.</summary>

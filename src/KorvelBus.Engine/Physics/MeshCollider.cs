@@ -22,8 +22,14 @@ public sealed class MeshCollider : Collider
     public IReadOnlyList<Vector3> Vertices => vertices;
     public IReadOnlyList<int> Indices => indices;
 
+    bool faceUp = true;
+
     /// <summary>Turn every downward-facing triangle over (roads and floors); switch off for ceilings.</summary>
-    public bool FaceUp { get; set; } = true;
+    public bool FaceUp
+    {
+        get => faceUp;
+        set { if (faceUp != value) { faceUp = value; Rebuild(); } }
+    }
 
     public void SetMesh(Vector3[] meshVertices, int[] triangleIndices)
     {

@@ -9,12 +9,13 @@ namespace KorvelBus.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly List<IDynamicTreeProxy> candidates = [];
-    // Sets answer "inside?"; the lists keep detection order, so hooks run in the same order on every run.
+    // Sets answer "inside?"; the lists keep trigger order, so hooks run in the same order on every run.
     HashSet<(Collider Trigger, Collider Other)> insideNow = [];
     HashSet<(Collider Trigger, Collider Other)> insideBefore = [];
     List<(Collider Trigger, Collider Other)> orderNow = [];
     List<(Collider Trigger, Collider Other)> orderBefore = [];
     readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerEvents = [];
+    readonly List<FoundPair> found = [];
 
     // Jitter reports contacts per shape pair; the game wants one enter per pair of bodies. Jitter also drops
     // contacts without an end event (a body or shape removed) and pools its arbiters, so what is live is checked
@@ -91,56 +92,105 @@ public sealed partial class PhysicsWorld
         orderNow.RemoveAll(p => p.Trigger == collider || p.Other == collider);
     }
 
-    void DetectTriggers()
+    /// <summary>
+    /// Finds which colliders are inside which triggers after the step. A level has many still triggers (coins,
+    /// checkpoints, stops, zones) and only a few bodies, so each rigid body asks the broad phase for the still
+    /// triggers it overlaps, and only a trigger carried by a body asks for what it overlaps itself. Sleeping bodies
+    /// stay in the broad phase, so a body asleep inside a trigger stays inside. The pairs found are put in trigger
+    /// order (the order triggers joined), then the order they were found, so hooks run the same way on every run.
+    /// </summary>
+    internal void DetectTriggers()
     {
         (insideBefore, insideNow) = (insideNow, insideBefore);
         (orderBefore, orderNow) = (orderNow, orderBefore);
         insideNow.Clear();
         orderNow.Clear();
-        var tree = world.DynamicTree;
+        found.Clear();
         for (int k = 0; k < triggerLinks.Count; k++)
         {
             var link = triggerLinks[k];
-            if (link.Removed)
-                continue;
-            var trigger = link.Collider!;
-            bool triggerMoves = trigger.FindRigidbody() != null;
-            var triggerBody = link.Body;
-            foreach (var triggerShape in triggerBody.Shapes)
-            {
-                candidates.Clear();
-                tree.Query(candidates, triggerShape.WorldBoundingBox);
-                for (int c = 0; c < candidates.Count; c++)
-                {
-                    if (candidates[c] is not RigidBodyShape shape || shape.RigidBody.Tag is not BodyLink other)
-                        continue;
-                    if (other == link || other.Kind == BodyKind.Trigger)
-                        continue;
-                    // Like classic engines: something must be a body for a trigger to notice it.
-                    if (other.Kind != BodyKind.Rigid && !triggerMoves)
-                        continue;
-                    if (other.Rigid != null && other.Rigid == trigger.FindRigidbody())
-                        continue;
-                    if (!collidersByShape.TryGetValue(shape.ShapeId, out var otherCollider))
-                        continue;
-                    if (insideNow.Contains((trigger, otherCollider)))
-                        continue;
-                    var otherBody = shape.RigidBody;
-                    if (Jitter2.Collision.NarrowPhase.Overlap(triggerShape, shape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
-                    {
-                        insideNow.Add((trigger, otherCollider));
-                        orderNow.Add((trigger, otherCollider));
-                    }
-                }
-            }
+            if (!link.Removed && link.Carrier != null)
+                FindInsideCarriedTrigger(link);
         }
+        for (int k = 0; k < rigidLinks.Count; k++)
+        {
+            var link = rigidLinks[k];
+            if (!link.Removed)
+                FindStillTriggersAround(link);
+        }
+        if (found.Count > 1)
+            found.Sort();
+        for (int k = 0; k < found.Count; k++)
+            orderNow.Add((found[k].Trigger, found[k].Other));
+        found.Clear();
+        candidates.Clear();
         for (int k = 0; k < orderBefore.Count; k++)
             if (!insideNow.Contains(orderBefore[k]))
                 triggerEvents.Add((orderBefore[k].Trigger, orderBefore[k].Other, false));
         for (int k = 0; k < orderNow.Count; k++)
             if (!insideBefore.Contains(orderNow[k]))
                 triggerEvents.Add((orderNow[k].Trigger, orderNow[k].Other, true));
-        candidates.Clear();
+    }
+
+    /// <summary>A trigger that moves with a body notices static colliders as well as bodies, but not its own body.</summary>
+    void FindInsideCarriedTrigger(BodyLink link)
+    {
+        foreach (var triggerShape in link.Body.Shapes)
+        {
+            candidates.Clear();
+            world.DynamicTree.Query(candidates, triggerShape.WorldBoundingBox);
+            for (int c = 0; c < candidates.Count; c++)
+            {
+                if (candidates[c] is not RigidBodyShape shape || shape.RigidBody.Tag is not BodyLink other)
+                    continue;
+                if (other == link || other.Kind == BodyKind.Trigger)
+                    continue;
+                if (other.Rigid != null && other.Rigid == link.Carrier)
+                    continue;
+                if (collidersByShape.TryGetValue(shape.ShapeId, out var otherCollider))
+                    TryAdd(link, triggerShape, otherCollider, shape);
+            }
+        }
+    }
+
+    /// <summary>Like classic engines, a still trigger notices only bodies: each body looks for the ones it is in.</summary>
+    void FindStillTriggersAround(BodyLink body)
+    {
+        foreach (var shape in body.Body.Shapes)
+        {
+            if (!collidersByShape.TryGetValue(shape.ShapeId, out var collider))
+                continue;
+            candidates.Clear();
+            world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+            for (int c = 0; c < candidates.Count; c++)
+            {
+                if (candidates[c] is not RigidBodyShape triggerShape || triggerShape.RigidBody.Tag is not BodyLink link)
+                    continue;
+                if (link.Kind != BodyKind.Trigger || link.Removed || link.Carrier != null)
+                    continue;
+                TryAdd(link, triggerShape, collider, shape);
+            }
+        }
+    }
+
+    void TryAdd(BodyLink link, RigidBodyShape triggerShape, Collider other, RigidBodyShape otherShape)
+    {
+        var trigger = link.Collider!;
+        if (insideNow.Contains((trigger, other)))
+            return;
+        var triggerBody = link.Body;
+        var otherBody = otherShape.RigidBody;
+        if (!Jitter2.Collision.NarrowPhase.Overlap(triggerShape, otherShape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
+            return;
+        insideNow.Add((trigger, other));
+        found.Add(new FoundPair(link.TriggerOrder, found.Count, trigger, other));
+    }
+
+    /// <summary>A pair found in this step's pass, ordered by its trigger, then by when it was found.</summary>
+    readonly record struct FoundPair(long TriggerOrder, int Seen, Collider Trigger, Collider Other) : IComparable<FoundPair>
+    {
+        public int CompareTo(FoundPair other) =>
+            TriggerOrder != other.TriggerOrder ? TriggerOrder.CompareTo(other.TriggerOrder) : Seen.CompareTo(other.Seen);
     }
 
     void CollectCollisions()

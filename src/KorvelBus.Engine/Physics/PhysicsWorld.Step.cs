@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld
             {
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
+                if (link.Kind == BodyKind.Trigger)
+                    link.Carrier = link.Collider!.FindRigidbody();
             }
         }
     }
@@ -92,6 +94,7 @@ public sealed partial class PhysicsWorld
             link.SyncedVersion = t.Version;
             link.Body.Position = t.Position;
             link.Body.Orientation = t.Rotation;
+            link.Carrier = link.Collider!.FindRigidbody();
         }
     }
 }

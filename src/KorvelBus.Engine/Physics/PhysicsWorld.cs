@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     readonly World world;
     readonly List<BodyLink> links = [];
     readonly List<BodyLink> triggerLinks = [];
+    readonly List<BodyLink> rigidLinks = [];
+    long triggersJoined;
     readonly List<Collider> pendingColliders = [];
     readonly List<RigidBody> pendingRigids = [];
     readonly List<Collider> scratchColliders = [];
@@ -60,6 +62,22 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>Bodies in the world, static ones and triggers included.</summary>
     public int BodyCount => links.Count - removedLinks;
+
+    /// <summary>Live trigger volumes and rigid bodies, for the benchmarks' reports.</summary>
+    internal (int Triggers, int Rigid) CountTriggersAndBodies()
+    {
+        int triggers = 0, rigid = 0;
+        foreach (var link in links)
+        {
+            if (link.Removed)
+                continue;
+            if (link.Kind == BodyKind.Trigger)
+                triggers++;
+            else if (link.Kind == BodyKind.Rigid)
+                rigid++;
+        }
+        return (triggers, rigid);
+    }
 
     /// <summary>Makes two layers pass through each other (or collide again). Triggers and ray casts ignore this.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -109,11 +127,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         structureDirty = true;
     }
 
-    internal void ColliderDeactivated(Collider collider) => Detach(collider);
+    // A collider switched off keeps its body of its own and its shapes (parked: out of the tree, still in the
+    // world), so one switched on again (a pooled road chunk, a coin put back) joins without building anything.
+    // An object being destroyed frees them instead.
+    internal void ColliderDeactivated(Collider collider) => Detach(collider, park: !collider.Owner.DestroyQueued);
+
+    internal void ColliderDestroyed(Collider collider)
+    {
+        Detach(collider, park: false);
+        FreeParked(collider);
+    }
 
     internal void Rebuild(Collider collider)
     {
-        Detach(collider);
+        Detach(collider, park: true);
         ColliderActivated(collider);
     }
 
@@ -128,8 +155,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         scratchColliders.Clear();
         rigid.Owner.GetComponentsInChildren(scratchColliders);
         foreach (var c in scratchColliders)
+        {
             if (c.Link is { Kind: BodyKind.Static } && c is not MeshCollider && c.FindRigidbody() == rigid)
                 Rebuild(c);
+            else if (c.Link is { Kind: BodyKind.Trigger } trigger)
+                trigger.Carrier = c.FindRigidbody(); // it moves with this body (or a nearer one) from now on
+        }
         scratchColliders.Clear();
         structureDirty = true;
     }
@@ -144,7 +175,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             ForgetShapes(c);
             c.Link = null;
-            ForgetTriggerPairs(c);
+            ForgetPairsOf(c);
             if (c.IsAttached && c.Owner.ActiveInHierarchy)
                 ColliderActivated(c); // still live: it goes static until the body is back
         }
@@ -153,12 +184,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rigid.Link = null;
     }
 
-    void Detach(Collider collider)
+    void Detach(Collider collider, bool park)
     {
         var link = collider.Link;
         if (link == null)
             return;
-        ForgetTriggerPairs(collider);
+        ForgetPairsOf(collider);
         if (link.Kind == BodyKind.Rigid)
         {
             if (collider.Shapes.Count > 0)
@@ -167,10 +198,127 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             link.MassDirty = true;
             structureDirty = true;
         }
+        else if (park && collider.Shapes.Count > 0)
+            Park(collider, link);
         else
             RemoveLink(link);
         ForgetShapes(collider);
         collider.Link = null;
+    }
+
+    // Most colliders switched off (a passed chunk's road, walls and ground) are inside no trigger and have none
+    // inside them; looking first spares forgetting them, which makes its matching delegates each time.
+    void ForgetPairsOf(Collider collider)
+    {
+        if (InTriggerPair(insideNow, collider) || InTriggerPair(insideBefore, collider))
+            ForgetTriggerPairs(collider);
+    }
+
+    static bool InTriggerPair(HashSet<(Collider Trigger, Collider Other)> pairs, Collider collider)
+    {
+        foreach (var (trigger, other) in pairs)
+            if (trigger == collider || other == collider)
+                return true;
+        return false;
+    }
+
+    void Park(Collider collider, BodyLink link)
+    {
+        // One at a time from the end: the body's list gives them back in the order they went in, and removing a
+        // batch would make Jitter build a set of their ids.
+        var body = link.Body;
+        for (int k = collider.Shapes.Count - 1; k >= 0; k--)
+        {
+            body.RemoveShape(collider.Shapes[k], MassInertiaUpdateMode.Preserve);
+            collidersByShape.Remove(collider.Shapes[k].ShapeId);
+        }
+        // The lists change places, so parking copies nothing; the collider is left with an empty one.
+        link.ParkedShapes.Clear();
+        (link.ParkedShapes, collider.Shapes) = (collider.Shapes, link.ParkedShapes);
+        link.Parked = true;
+        // Out of the world's lists at the next sweep, like a removed body.
+        link.Removed = true;
+        removedLinks++;
+        structureDirty = true;
+        collider.Parked = link;
+    }
+
+    /// <summary>Takes a parked body back for its collider, if its shapes still fit; true when it did.</summary>
+    bool Unpark(Collider collider, BodyKind kind, Vector3 scale)
+    {
+        var link = collider.Parked!;
+        collider.Parked = null;
+        if (link.Kind != kind || link.ShapeVersion != collider.ShapeVersion || link.ShapeScale != scale)
+        {
+            FreeLink(link);
+            return false;
+        }
+        link.Parked = false;
+        link.Removed = false;
+        var t = collider.Transform;
+        var body = link.Body;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        link.SyncedVersion = t.Version;
+        link.Layer = collider.Owner.Layer & 31;
+        foreach (var shape in link.ParkedShapes)
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        links.Add(link);
+        if (kind == BodyKind.Trigger)
+        {
+            // Back in the world as if it joined now: its carrier looked up again, its hooks after the triggers
+            // already in.
+            link.Carrier = collider.FindRigidbody();
+            link.TriggerOrder = ++triggersJoined;
+            triggerLinks.Add(link);
+        }
+        collider.Shapes.Clear();
+        (link.ParkedShapes, collider.Shapes) = (collider.Shapes, link.ParkedShapes);
+        collider.Link = link;
+        foreach (var shape in collider.Shapes)
+            collidersByShape[shape.ShapeId] = collider;
+        return true;
+    }
+
+    readonly List<Collider> preparing = [];
+
+    /// <summary>
+    /// Builds now, for every collider of a switched-off object tree, the body and the shapes it will take when it
+    /// is switched on, so that switching it on later builds nothing (scenery made ahead of need). Colliders that
+    /// will belong to a rigid body are left to build when they join it.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        preparing.Clear();
+        root.GetComponentsInChildren(preparing);
+        foreach (var c in preparing)
+        {
+            if (c.Link != null || c.Parked != null || c.Owner.ActiveInHierarchy || c.Owner.IsDestroyed)
+                continue;
+            if (c is not MeshCollider && !c.IsTrigger && c.FindRigidbody() != null)
+                continue;
+            // Joined and parked at once: no step ever sees it, and its body's lists are already grown.
+            Attach(c);
+            Detach(c, park: true);
+        }
+        preparing.Clear();
+    }
+
+    void FreeParked(Collider collider)
+    {
+        if (collider.Parked is { } link)
+        {
+            collider.Parked = null;
+            FreeLink(link);
+        }
+    }
+
+    void FreeLink(BodyLink link)
+    {
+        link.Parked = false;
+        link.ParkedShapes.Clear();
+        world.Remove(link.Body);
     }
 
     void ForgetShapes(Collider collider)
@@ -199,6 +347,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         removedLinks = 0;
         links.RemoveAll(static l => l.Removed);
         triggerLinks.RemoveAll(static l => l.Removed);
+        rigidLinks.RemoveAll(static l => l.Removed);
     }
 
     /// <summary>Builds bodies for everything that came alive since the last step.</summary>
@@ -255,6 +404,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         rigid.Link = link;
         links.Add(link);
+        rigidLinks.Add(link);
         link.MassDirty = true;
     }
 
@@ -264,7 +414,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         scratchColliders.Clear();
         scratchColliders.AddRange(link.Colliders);
         foreach (var c in scratchColliders)
-            Detach(c);
+            Detach(c, park: false);
         PlaceRigid(link);
         foreach (var c in scratchColliders)
             Attach(c);
@@ -302,6 +452,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         var t = collider.Transform;
         var scale = LossyScale(t);
+        if (collider.Parked != null)
+        {
+            if (rigid == null && Unpark(collider, collider.IsTrigger ? BodyKind.Trigger : BodyKind.Static, scale))
+                return;
+            FreeParked(collider);
+        }
         scratchShapes.Clear();
         collider.BuildShapes(scale, scratchShapes);
 
@@ -323,7 +479,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var body = world.CreateRigidBody();
             var kind = collider.IsTrigger ? BodyKind.Trigger : BodyKind.Static;
-            var link = new BodyLink(kind, body, collider.Owner) { Collider = collider, Layer = collider.Owner.Layer & 31 };
+            var link = new BodyLink(kind, body, collider.Owner) { Collider = collider, Layer = collider.Owner.Layer & 31, ShapeVersion = collider.ShapeVersion, ShapeScale = scale };
             body.Tag = link;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
@@ -334,7 +490,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
             links.Add(link);
             if (kind == BodyKind.Trigger)
+            {
+                link.Carrier = collider.FindRigidbody();
+                link.TriggerOrder = ++triggersJoined;
                 triggerLinks.Add(link);
+            }
             Register(collider, link);
         }
         scratchShapes.Clear();

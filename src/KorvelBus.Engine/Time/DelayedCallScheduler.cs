@@ -16,11 +16,15 @@ public sealed class DelayedCallScheduler
 
     internal DelayedCallScheduler(Clock clock) => this.clock = clock;
 
+    // Records of calls made or cancelled go back to a spare stack at the end of Advance, so a behaviour that calls
+    // itself again and again allocates nothing in steady play.
+    readonly Stack<Pending> spare = [];
+
     sealed class Pending
     {
-        public required Behaviour Target;
-        public required string Name;
-        public required MethodInfo Method;
+        public Behaviour Target = null!;
+        public string Name = "";
+        public MethodInfo Method = null!;
         public double Due;
         public long Frame;
         public bool Cancelled;
@@ -32,7 +36,14 @@ public sealed class DelayedCallScheduler
     {
         ArgumentNullException.ThrowIfNull(methodName);
         var method = Resolve(target.GetType(), methodName);
-        pending.Add(new Pending { Target = target, Name = methodName, Method = method, Due = clock.Time + delay, Frame = clock.FrameCount });
+        var p = spare.Count > 0 ? spare.Pop() : new Pending();
+        p.Target = target;
+        p.Name = methodName;
+        p.Method = method;
+        p.Due = clock.Time + delay;
+        p.Frame = clock.FrameCount;
+        p.Cancelled = false;
+        pending.Add(p);
     }
 
     static MethodInfo Resolve(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
@@ -88,7 +99,19 @@ public sealed class DelayedCallScheduler
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
             }
         }
-        if (pending.Count > 0)
-            pending.RemoveAll(static p => p.Cancelled);
+        int kept = 0;
+        for (int k = 0; k < pending.Count; k++)
+        {
+            var p = pending[k];
+            if (!p.Cancelled)
+            {
+                pending[kept++] = p;
+                continue;
+            }
+            p.Target = null!; // a destroyed behaviour is not kept alive by a spare record
+            p.Method = null!;
+            spare.Push(p);
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
     }
 }

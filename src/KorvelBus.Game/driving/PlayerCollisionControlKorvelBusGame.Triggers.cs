@@ -18,7 +18,13 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
     {
         if (!Arrive(other))
             return;
-        StartCoroutine(TriggerSequence(other.GameObject));
+        // Only the volumes that wait (weather signs, a hurdle) need a sequence; the rest act at once or do nothing
+        // for the bus, so a pickup makes nothing.
+        var volume = other.GameObject;
+        if (volume.CompareTag("Effect") || volume.CompareTag("Effect1") || volume.CompareTag("hurdle"))
+            StartCoroutine(TriggerSequence(volume));
+        else
+            Touch(volume);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -55,11 +61,19 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
         return true;
     }
 
-    // The coin and checkpoint effects are copies of their templates, made on the first pickup and then taken in
-    // turn, so a level full of coins makes no new objects while it is played.
+    // The coin and checkpoint effects are copies of their templates, made when the bus first drives and then taken
+    // in turn, so a level full of coins makes no new objects while it is played.
     const int BurstCopies = 3;
     EffectPool? coinBursts;
     EffectPool? checkPointBursts;
+
+    void MakeBursts()
+    {
+        if (CoinParticles != null)
+            coinBursts ??= new EffectPool(Runtime, CoinParticles, BurstCopies);
+        if (explosionCheckPoint != null)
+            checkPointBursts ??= new EffectPool(Runtime, explosionCheckPoint, BurstCopies);
+    }
 
     void Burst(ref EffectPool? pool, Template template)
     {
@@ -67,22 +81,28 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
         pool.Play(Transform.Position + new System.Numerics.Vector3(0f, RaiseEffects, 0f));
     }
 
-    IEnumerator TriggerSequence(SceneObject volume)
+    /// <summary>What a volume that does not wait does at once.</summary>
+    void Touch(SceneObject volume)
     {
         if (volume.CompareTag("Pickup"))
-        {
             Park(volume, BusArrivedMessage, pickup: true);
-        }
         else if (volume.CompareTag("Drop"))
-        {
             Park(volume, AskingServicesMessage, pickup: false);
-        }
         else if (volume.CompareTag("Heart"))
         {
             volume.SetActive(false);
             Burst(ref coinBursts, CoinParticles);
         }
-        else if (volume.CompareTag("Effect") || volume.CompareTag("Effect1"))
+        else if (volume.CompareTag("CheckPoint"))
+        {
+            volume.SetActive(false);
+            Burst(ref checkPointBursts, explosionCheckPoint);
+        }
+    }
+
+    IEnumerator TriggerSequence(SceneObject volume)
+    {
+        if (volume.CompareTag("Effect") || volume.CompareTag("Effect1"))
         {
             var selection = LevelSeletionKorvelBusGame.Instance!;
             var weather = volume.CompareTag("Effect") ? selection.rain : selection.snow;
@@ -95,11 +115,6 @@ public sealed partial class PlayerCollisionControlKorvelBusGame
             weather.SetActive(true);
             yield return new WaitForSeconds(WeatherSeconds);
             weather.SetActive(false);
-        }
-        else if (volume.CompareTag("CheckPoint"))
-        {
-            volume.SetActive(false);
-            Burst(ref checkPointBursts, explosionCheckPoint);
         }
         else if (volume.CompareTag("hurdle"))
         {

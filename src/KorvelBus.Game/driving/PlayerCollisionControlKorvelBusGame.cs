@@ -28,5 +28,9 @@ public sealed partial class PlayerCollisionControlKorvelBusGame : Behaviour
     public AudioSource AskingServicesMessage = null!;
     public Template explosionCheckPoint = null!;
 
-    protected override void Start() => Instance = this;
+    protected override void Start()
+    {
+        Instance = this;
+        MakeBursts();
+    }
 }

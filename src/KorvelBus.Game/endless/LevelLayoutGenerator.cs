@@ -25,6 +25,16 @@ public sealed class LevelLayoutGenerator : Behaviour
     Vector3 spawnPosition;
     public int chunksToSpawn = 10;
 
+    /// <summary>Switched-off copies of every variant made ahead, one a frame after the first, for the road to lay later.</summary>
+    public int sparesPerVariant;
+    int sparesMade;
+
+    // Passed chunks come back as later ones of the same variant.
+    readonly ChunkPool pool = new();
+
+    /// <summary>Chunk copies made so far; passed chunks laid again are not counted again.</summary>
+    public int CopiesMade => pool.CopyCount;
+
     // One delegate for subscribing and unsubscribing, so the two always name the same callback.
     TriggerExit.ExitAction? callback;
 
@@ -57,6 +67,24 @@ public sealed class LevelLayoutGenerator : Behaviour
     {
         if (Input.GetKeyDown(Key.T))
             PickAndSpawnChunk();
+        MakeSpare();
+    }
+
+    // The spares in order: every kind's variants, as many rounds as spares per variant.
+    void MakeSpare()
+    {
+        int n = sparesMade;
+        for (int round = 0; round < sparesPerVariant; round++)
+            foreach (var kind in levelChunkData)
+            {
+                if (n < kind.levelChunks.Length)
+                {
+                    pool.AddSpare(Runtime, kind.levelChunks[n], spawnOrigin);
+                    sparesMade++;
+                    return;
+                }
+                n -= kind.levelChunks.Length;
+            }
     }
 
     void PickAndSpawnChunk()
@@ -75,7 +103,7 @@ public sealed class LevelLayoutGenerator : Behaviour
         var kind = PickNextChunk();
         var template = kind.levelChunks[Random.Range(0, kind.levelChunks.Length)];
         previousChunk = kind;
-        Instantiate(template, spawnPosition + spawnOrigin, Quaternion.Identity);
+        pool.Lay(Runtime, template, spawnPosition + spawnOrigin, Quaternion.Identity);
     }
 
     LevelChunkData PickNextChunk()

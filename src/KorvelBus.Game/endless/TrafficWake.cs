@@ -8,7 +8,7 @@ namespace KorvelBus.Game;
 /// of the other lane and parks it at the end, so it meets the bus on its own chunk's road instead of wandering off
 /// across the fields long before the bus arrives.
 /// </summary>
-public sealed class TrafficWake : Behaviour
+public sealed class TrafficWake : Behaviour, IChunkRelaid
 {
     public EndlessTrafficMoveKorvelBusGame mover = null!;
 
@@ -21,7 +21,17 @@ public sealed class TrafficWake : Behaviour
     Vector3 start;
     bool driving;
 
-    protected override void Start()
+    protected override void Start() => Hold();
+
+    /// <summary>A chunk laid again: the car waits at its place for the bus once more.</summary>
+    void IChunkRelaid.Relaid()
+    {
+        driving = false;
+        Enabled = true;
+        Hold();
+    }
+
+    void Hold()
     {
         start = Transform.Position;
         mover.Enabled = false;

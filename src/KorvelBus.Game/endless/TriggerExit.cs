@@ -8,7 +8,7 @@ namespace KorvelBus.Game;
 /// far end, 50 endless coins are paid, and the chunk holding the volume is switched off <see cref="delay"/> seconds
 /// later. It fires once in its life: reversing back through it pays nothing more.
 /// </summary>
-public sealed class TriggerExit : Behaviour
+public sealed class TriggerExit : Behaviour, IChunkRelaid
 {
     /// <summary>Called with no arguments when the bus leaves any chunk's exit volume.</summary>
     public delegate void ExitAction();
@@ -48,6 +48,9 @@ public sealed class TriggerExit : Behaviour
         SavedAmounts.Add(Store, SavedKeys.EndlessCoin, CoinsPerChunk);
         StartCoroutine(WaitAndDeactivate());
     }
+
+    /// <summary>A chunk laid again is a new stretch of road: its exit pays once more.</summary>
+    void IChunkRelaid.Relaid() => exited = false;
 
     IEnumerator WaitAndDeactivate()
     {

@@ -68,7 +68,7 @@ public static class RoadBuilder
         var surface = new MeshBuilder();
         var physics = new MeshBuilder();
         Strip(surface, poses, ds, -hw, hw, 0f, style.TextureTile);
-        Strip(physics, poses, ds, -hw, hw, 0f, 0f);
+        AddCollider(physics, poses, ds, style);
 
         Mesh? kerbs = null, pavement = null;
         if (style.Kerbs)
@@ -80,11 +80,8 @@ public static class RoadBuilder
             {
                 // Inner face of the kerb looks at the road; tops look up; the outer face looks away.
                 Wall(kb, poses, sgn * k0, 0f, kh, -sgn);
-                Wall(physics, poses, sgn * k0, 0f, kh, -sgn);
                 Strip(kb, poses, ds, Math.Min(sgn * k0, sgn * k1), Math.Max(sgn * k0, sgn * k1), kh, 0.5f);
-                Strip(physics, poses, ds, Math.Min(sgn * k0, sgn * k1), Math.Max(sgn * k0, sgn * k1), kh, 0f);
                 Strip(pb, poses, ds, Math.Min(sgn * k1, sgn * p1), Math.Max(sgn * k1, sgn * p1), kh, style.TextureTile / 2);
-                Strip(physics, poses, ds, Math.Min(sgn * k1, sgn * p1), Math.Max(sgn * k1, sgn * p1), kh, 0f);
                 Wall(pb, poses, sgn * p1, -0.3f, kh, sgn);
             }
             kerbs = kb.Build("Kerbs");
@@ -128,6 +125,38 @@ public static class RoadBuilder
             PhysicsVertices = phys.Vertices,
             PhysicsIndices = phys.Indices,
         };
+    }
+
+    /// <summary>
+    /// The collider's triangles alone, each straight stretch in one piece (a straight needs no samples along it): the
+    /// same surfaces as <see cref="Build(RoadPath, RoadStyle?)"/>'s collider in far fewer triangles, for roads whose
+    /// colliders join the physics world while the game runs.
+    /// </summary>
+    public static (Vector3[] Vertices, int[] Indices) Collider(RoadPath path, RoadStyle? style = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        style ??= new RoadStyle();
+        var ds = path.SampleDistances(straightStep: float.PositiveInfinity);
+        var physics = new MeshBuilder();
+        AddCollider(physics, ds.ConvertAll(path.Sample), ds, style);
+        var mesh = physics.Build("RoadCollider");
+        return (mesh.Vertices, mesh.Indices);
+    }
+
+    /// <summary>Carriageway, then on each side the kerb's inner face, its top and the pavement.</summary>
+    static void AddCollider(MeshBuilder physics, List<RoadPose> poses, List<float> ds, RoadStyle style)
+    {
+        float hw = style.Width / 2;
+        Strip(physics, poses, ds, -hw, hw, 0f, 0f);
+        if (!style.Kerbs)
+            return;
+        float kh = style.KerbHeight, k0 = hw, k1 = hw + style.KerbWidth, p1 = k1 + style.PavementWidth;
+        foreach (var sgn in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Wall(physics, poses, sgn * k0, 0f, kh, -sgn);
+            Strip(physics, poses, ds, Math.Min(sgn * k0, sgn * k1), Math.Max(sgn * k0, sgn * k1), kh, 0f);
+            Strip(physics, poses, ds, Math.Min(sgn * k1, sgn * p1), Math.Max(sgn * k1, sgn * p1), kh, 0f);
+        }
     }
 
     /// <summary>A band between two sideways offsets at a height, facing up; u across, v along.</summary>

@@ -49,7 +49,10 @@ public sealed class Autopilot : Behaviour, IVehicleInputSource
     /// <summary>Follows <paramref name="route"/> from wherever the bus is; with <paramref name="stopAtEnd"/> it stops on the last point.</summary>
     public void SetRoute(IReadOnlyList<Vector3> route, bool stopAtEnd)
     {
-        path = new RoutePath(route);
+        if (path == null)
+            path = new RoutePath(route);
+        else
+            path.Set(route);
         this.stopAtEnd = stopAtEnd;
         segment = 0;
         ReachedTarget = false;

@@ -98,4 +98,40 @@ public class TimeTests
             Assert.InRange(x, 3, 7);
         }
     }
+
+    sealed class Repeater : Behaviour
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Tick()
+        {
+            Calls.Add($"tick {Time.FrameCount}");
+            Invoke(nameof(Tick), 0.5f);
+        }
+
+        public void Tock() => Calls.Add($"tock {Time.FrameCount}");
+    }
+
+    [Fact]
+    public void A_call_that_asks_for_itself_again_keeps_its_beat_and_a_cancelled_one_stays_cancelled_when_calls_are_reused()
+    {
+        using var host = World.NewHost();
+        var a = host.Runtime.Create("a").AddComponent<Repeater>();
+        var b = host.Runtime.Create("b").AddComponent<Repeater>();
+        host.StepFrame();
+        long start = host.Runtime.Clock.FrameCount;
+        a.Invoke(nameof(Repeater.Tick), 0.5f);
+        host.RunFrames(120); // 2 s: four beats of half a second
+        Assert.Equal([$"tick {start + 30}", $"tick {start + 60}", $"tick {start + 90}", $"tick {start + 120}"], a.Calls);
+
+        a.CancelInvoke(nameof(Repeater.Tick));
+        host.StepFrame();
+        b.Invoke(nameof(Repeater.Tock), 0.25f); // made after a's record was let go
+        b.Invoke(nameof(Repeater.Tock), 1f);
+        b.CancelInvoke(nameof(Repeater.Tock));
+        b.Invoke(nameof(Repeater.Tock), 0.5f);
+        host.RunFrames(90);
+        Assert.Equal(4, a.Calls.Count);
+        Assert.Equal([$"tock {start + 121 + 30}"], b.Calls);
+    }
 }

@@ -61,6 +61,9 @@ public sealed class EndlessChunkArt
             lane.Add(LanePoint(path, s, c.Lane));
         lane.Add(LanePoint(path, path.Length, c.Lane));
 
+        // The collider in few triangles: each one is a shape the physics world files away when the chunk is laid.
+        var (colliderVertices, colliderIndices) = RoadBuilder.Collider(path, style);
+
         var end = path.End;
         float across = style.HalfWidthWithPavement * 2f + 2f;
         const float depth = 6f;
@@ -70,8 +73,8 @@ public sealed class EndlessChunkArt
         return new EndlessChunkArt
         {
             Parts = parts,
-            RoadVertices = road.PhysicsVertices,
-            RoadIndices = road.PhysicsIndices,
+            RoadVertices = colliderVertices,
+            RoadIndices = colliderIndices,
             Ground = scenery.GroundBoxes,
             Solids = scenery.Solids,
             Lane = [.. lane],

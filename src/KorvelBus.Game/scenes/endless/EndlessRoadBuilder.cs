@@ -20,6 +20,9 @@ public static class EndlessRoadBuilder
     /// <summary>Side of the field that follows the bus, m: beyond the low preset's fog.</summary>
     const float FieldSize = 1200f;
 
+    /// <summary>Side and depth of the solid slab kept under the bus, m.</summary>
+    const float FloorSize = 60f, FloorDepth = 0.2f;
+
     static readonly Dictionary<int, EndlessMerge.Part[]> CarArt = [];
     static readonly object Gate = new();
 
@@ -37,6 +40,9 @@ public static class EndlessRoadBuilder
         generator.levelChunkData = [.. catalogue.Kinds.Select(k => Data(catalogue, k))];
         generator.firstChunk = first;
         generator.spawnOrigin = Origin;
+        // Enough for a variant to come up again before its earlier copy is passed; the road then lays spares and
+        // passed chunks only, and makes nothing while it is driven.
+        generator.sparesPerVariant = 3;
 
         // The environment of the level modes stays off in this mode; the endless road brings its own sun.
         var sun = levelGenerator.AddChild("EndlessSun");
@@ -47,10 +53,13 @@ public static class EndlessRoadBuilder
         var mesh = KitMeshes.Get("EndlessField", () => Shapes.Plane(FieldSize, FieldSize, tile: 6f, divisions: 10, name: "EndlessField"));
         field.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = KitMaterials.Grass, CastShadows = false });
         // The solid part is a slab the size of a chunk's ground that stays right under the bus: wheel rays and
-        // contacts on a box a kilometre wide are not precise enough to rest a bus on.
+        // contacts on a box a kilometre wide are not precise enough to rest a bus on. One box, its top at the
+        // field's height: it moves with every metre the bus drives, and a box is one shape for the physics world to
+        // move where a triangle mesh is one per triangle.
         var floor = levelGenerator.AddChild("EndlessFloor");
-        var floorMesh = KitMeshes.Get("EndlessFloor", () => Shapes.Plane(60f, 60f, divisions: 6, name: "EndlessFloor"));
-        floor.AddComponent<MeshCollider>().SetMesh(floorMesh.Vertices, floorMesh.Indices);
+        var slab = floor.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(FloorSize, FloorDepth, FloorSize);
+        slab.Center = new Vector3(0f, -FloorDepth / 2f, 0f);
         field.AddComponent(new EndlessGround { bus = bus, floor = floor.Transform });
         return generator;
     }
