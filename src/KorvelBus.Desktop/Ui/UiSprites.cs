@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvelBus.Desktop.Rendering;
 using KorvelBus.Engine;
 using Raylib_cs;
 
@@ -52,6 +53,8 @@ sealed class UiSprites : IDisposable
     int seenLoads = -1;
     bool premultiplied;
     bool failed;
+    bool shaderTried;
+    Shader pictureShader;
     int fromPictures, callByCall, picturesMade, madeThisFrame;
 
     public bool Enabled { get; set; } = true;
@@ -228,6 +231,10 @@ sealed class UiSprites : IDisposable
     {
         if (!premultiplied)
         {
+            // The pictures' own shader only copies the texel: llvmpipe fills such quads faster than with raylib's
+            // default shader, which also multiplies by two colours (white here).
+            if (PictureShader().Id != 0)
+                Raylib.BeginShaderMode(pictureShader);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             premultiplied = true;
         }
@@ -240,22 +247,41 @@ sealed class UiSprites : IDisposable
 
     void Direct(UiInk ink)
     {
-        if (premultiplied)
-        {
-            Raylib.EndBlendMode();
-            premultiplied = false;
-        }
+        LeavePictures();
         ink.Replay();
         callByCall++;
     }
 
+    void LeavePictures()
+    {
+        if (!premultiplied)
+            return;
+        Raylib.EndBlendMode();
+        if (pictureShader.Id != 0)
+            Raylib.EndShaderMode();
+        premultiplied = false;
+    }
+
+    Shader PictureShader()
+    {
+        if (shaderTried)
+            return pictureShader;
+        shaderTried = true;
+        try
+        {
+            pictureShader = ShaderFiles.Load(null, "ui_picture.fs");
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or InvalidOperationException)
+        {
+            // Raylib's default shader draws the same pixels, only slower.
+            pictureShader = default;
+        }
+        return pictureShader;
+    }
+
     public void EndFrame()
     {
-        if (premultiplied)
-        {
-            Raylib.EndBlendMode();
-            premultiplied = false;
-        }
+        LeavePictures();
         picturesMade = madeThisFrame;
         madeThisFrame = 0;
         Stats = new UiDrawStats(fromPictures, callByCall, picturesMade);
@@ -272,6 +298,10 @@ sealed class UiSprites : IDisposable
     public void Dispose()
     {
         FreeAtlas();
+        if (pictureShader.Id != 0)
+            Raylib.UnloadShader(pictureShader);
+        pictureShader = default;
+        shaderTried = false;
         entries.Clear();
         queue.Clear();
     }
