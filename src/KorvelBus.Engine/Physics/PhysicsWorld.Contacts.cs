@@ -86,10 +86,22 @@ public sealed partial class PhysicsWorld
     {
         if (insideBefore.Count == 0 && insideNow.Count == 0)
             return;
-        insideBefore.RemoveWhere(p => p.Trigger == collider || p.Other == collider);
-        insideNow.RemoveWhere(p => p.Trigger == collider || p.Other == collider);
-        orderBefore.RemoveAll(p => p.Trigger == collider || p.Other == collider);
-        orderNow.RemoveAll(p => p.Trigger == collider || p.Other == collider);
+        Forget(collider, orderBefore, insideBefore);
+        Forget(collider, orderNow, insideNow);
+    }
+
+    // Each list holds the same pairs as its set, in detection order; a loop rather than a predicate, so a coin
+    // taken (its collider switched off) allocates nothing.
+    static void Forget(Collider collider, List<(Collider Trigger, Collider Other)> order, HashSet<(Collider Trigger, Collider Other)> inside)
+    {
+        for (int k = order.Count - 1; k >= 0; k--)
+        {
+            var pair = order[k];
+            if (pair.Trigger != collider && pair.Other != collider)
+                continue;
+            order.RemoveAt(k);
+            inside.Remove(pair);
+        }
     }
 
     /// <summary>
