@@ -5,6 +5,7 @@ using KorvelBus.Desktop.Rendering;
 using KorvelBus.Desktop.Ui;
 using KorvelBus.Engine;
 using KorvelBus.Game;
+using KorvelBus.Vehicle;
 using Raylib_cs;
 
 namespace KorvelBus.Bench;
@@ -17,8 +18,10 @@ namespace KorvelBus.Bench;
 /// the ratio of their frame rates is our overhead.
 /// With "apart", the bare frames are also recorded and drawn again by a child process of bare Raylib alone, whose
 /// peak memory is the bare program's (see <see cref="AnchorDump"/>).
-/// With "skip=sky,blobs,transparent,particles,hud" ours leaves those passes out, to show what each costs.
-/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...]. Needs a display: run under xvfb-run.
+/// With "skip=sky,blobs,transparent,particles,hud" ours leaves those passes out, to show what each costs; with
+/// "hud-uncached" the HUD draws every widget call by call, without its cached pictures.
+/// With "arrows" the HUD shows the arrow buttons instead of the steering wheel, which turns while the bot steers.
+/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...] [hud-uncached] [arrows]. Needs a display: run under xvfb-run.
 /// </summary>
 static class AnchorBench
 {
@@ -73,13 +76,17 @@ static class AnchorBench
         int frames = 600;
         bool apart = false;
         var skip = ScenePasses.None;
-        bool skipHud = false;
+        bool skipHud = false, hudUncached = false, arrows = false;
         foreach (var a in args)
         {
             if (RenderQualityPreset.TryParse(a, out var q))
                 quality = q;
             else if (a == "apart")
                 apart = true;
+            else if (a == "hud-uncached")
+                hudUncached = true;
+            else if (a == "arrows")
+                arrows = true;
             else if (a.StartsWith("skip=", StringComparison.Ordinal))
             {
                 foreach (var name in a["skip=".Length..].Split(','))
@@ -105,7 +112,7 @@ static class AnchorBench
         try
         {
             string? dumpFolder = apart ? Path.Combine(Path.GetTempPath(), $"korvelbus-anchor-{Environment.ProcessId}") : null;
-            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder, skip, skipHud);
+            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder, skip, skipHud, hudUncached, arrows);
             if (dumpFolder != null)
             {
                 Raylib.CloseWindow();
@@ -167,7 +174,7 @@ static class AnchorBench
         }
     }
 
-    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder, ScenePasses skip, bool skipHud)
+    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder, ScenePasses skip, bool skipHud, bool hudUncached, bool arrows)
     {
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         var runtime = host.Runtime;
@@ -181,9 +188,16 @@ static class AnchorBench
         runtime.GetModule<IDriveBot>()?.SetDriving(true);
         // The objective types and closes, then the bot pulls away.
         host.RunSeconds(8);
+        // The on-screen controls: the steering wheel (each level starts with it), or the arrow buttons, which hold
+        // still while the bot steers.
+        if (arrows)
+        {
+            VehicleSettings.ControlScheme = VehicleSettings.ArrowButtons;
+            host.StepFrame();
+        }
 
         using var renderer = new SceneRenderer(preset) { Passes = ScenePasses.All & ~skip };
-        using var ui = new UiRenderer();
+        using var ui = new UiRenderer { CachePictures = !hudUncached };
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;
         var bare = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
@@ -198,6 +212,7 @@ static class AnchorBench
         TimeSpan oursCpu = TimeSpan.Zero, anchorCpu = TimeSpan.Zero;
         long oursBytes = 0, stepBytes = 0, sceneBytes = 0, uiBytes = 0;
         int allocatingFrames = 0;
+        long uiPictures = 0, uiCalls = 0, uiMade = 0;
         var clock = new Stopwatch();
         var stepClock = new Stopwatch();
         var gatherClock = new Stopwatch();
@@ -225,6 +240,11 @@ static class AnchorBench
                 long afterStep = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 if (measured)
+                    uiClock.Start();
+                if (!skipHud)
+                    ui.Prepare(runtime);
+                uiClock.Stop();
+                if (measured)
                     gatherClock.Start();
                 renderer.Draw(runtime, Width, Height);
                 gatherClock.Stop();
@@ -234,6 +254,13 @@ static class AnchorBench
                 if (!skipHud)
                     ui.Draw(runtime);
                 uiClock.Stop();
+                if (measured && !skipHud)
+                {
+                    var drawn = ui.Stats;
+                    uiPictures += drawn.FromPictures;
+                    uiCalls += drawn.CallByCall;
+                    uiMade += drawn.PicturesMade;
+                }
                 if (measured)
                 {
                     stepBytes += afterStep - bytesBefore;
@@ -316,7 +343,8 @@ static class AnchorBench
             + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}: "
             + $"simulation {(double)stepBytes / ours.Count:0.0}, scene draw {(double)sceneBytes / ours.Count:0.0}, HUD {(double)uiBytes / ours.Count:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms"));
+            $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms "
+            + $"(widgets per frame: {(double)uiPictures / ours.Count:0.0} from cached pictures, {(double)uiCalls / ours.Count:0.0} drawn call by call; {(double)uiMade / ours.Count:0.00} pictures made)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls, {stats.Particles} particles (bare: {items.Count} renderers); "
             + $"peak working set while driving {drivingPeak / (1024.0 * 1024.0):0} MiB"));

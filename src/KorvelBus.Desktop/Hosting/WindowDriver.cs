@@ -92,6 +92,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         }
 
         Raylib.BeginDrawing();
+        // The UI's cached pictures are made before the 3D pass, so they are ready long before the UI shows them.
+        ui.Prepare(Runtime);
         renderer.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The 3D pass is most of a frame under software rendering: look for presses in between, so a quick click
         // whose press and release would both fall inside this frame is still seen.

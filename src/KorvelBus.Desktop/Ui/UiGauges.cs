@@ -14,42 +14,42 @@ static class UiGauges
 
     static ColorRgba Or(ColorRgba c, ColorRgba fallback) => UiColors.IsSet(c) ? c : fallback;
 
-    public static void Draw(Gauge g, UiTheme theme)
+    public static void Draw(UiInk ink, Gauge g, UiTheme theme)
     {
         var r = g.ScreenRect;
         if (r.Width <= 1f || r.Height <= 1f)
             return;
         if (g.Style == GaugeStyle.Arc)
-            Arc(g, r, theme);
+            Arc(ink, g, r, theme);
         else
-            Segments(g, r, theme);
+            Segments(ink, g, r, theme);
     }
 
-    static void Arc(Gauge g, UiRect r, UiTheme theme)
+    static void Arc(UiInk ink, Gauge g, UiRect r, UiTheme theme)
     {
         var c = r.Center;
         float outer = MathF.Min(r.Width, r.Height) / 2f;
         float inner = outer * (1f - Math.Clamp(g.RingWidth, 0.02f, 1f));
         float scale = g.LayoutScale;
-        Raylib.DrawRing(c, inner, outer, ArcStart, ArcStart + ArcSweep, 54, C(Or(g.TrackColor, theme.Track)));
+        ink.DrawRing(c, inner, outer, ArcStart, ArcStart + ArcSweep, 54, C(Or(g.TrackColor, theme.Track)));
         float sweep = ArcSweep * g.Value;
         var fill = Or(g.FillColor, theme.Accent);
         if (sweep > 0.5f)
-            Raylib.DrawRing(c, inner, outer, ArcStart, ArcStart + sweep, 54, C(fill));
+            ink.DrawRing(c, inner, outer, ArcStart, ArcStart + sweep, 54, C(fill));
         for (int k = 0; k <= 10; k++)
         {
             float a = (ArcStart + ArcSweep * k / 10f) * EulerMath.Deg2Rad;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             float len = k % 5 == 0 ? 11f : 6f;
-            Raylib.DrawLineEx(c + dir * (inner - 3f * scale), c + dir * (inner - (3f + len) * scale), 2.5f * scale, C(ColorRgba.White.WithAlpha(0.55f)));
+            ink.DrawLineEx(c + dir * (inner - 3f * scale), c + dir * (inner - (3f + len) * scale), 2.5f * scale, C(ColorRgba.White.WithAlpha(0.55f)));
         }
         float tipAngle = (ArcStart + sweep) * EulerMath.Deg2Rad;
         var tip = c + new Vector2(MathF.Cos(tipAngle), MathF.Sin(tipAngle)) * ((inner + outer) / 2f);
-        Raylib.DrawCircleV(tip, 9f * scale, C(theme.Edge));
-        Raylib.DrawCircleV(tip, 6.5f * scale, C(ColorRgba.Lerp(fill, ColorRgba.White, 0.7f)));
+        ink.DrawCircleV(tip, 9f * scale, C(theme.Edge));
+        ink.DrawCircleV(tip, 6.5f * scale, C(ColorRgba.Lerp(fill, ColorRgba.White, 0.7f)));
     }
 
-    static void Segments(Gauge g, UiRect r, UiTheme theme)
+    static void Segments(UiInk ink, Gauge g, UiRect r, UiTheme theme)
     {
         int count = Math.Max(1, g.SegmentCount);
         float gap = 3f * g.LayoutScale;
@@ -65,7 +65,7 @@ static class UiGauges
             // Segments rise from a little over half the bar's height to all of it.
             float h = r.Height * (0.54f + 0.46f * k / Math.Max(1, count - 1));
             var seg = new Rectangle(r.X + k * (width + gap), r.Bottom - h, width, h);
-            Raylib.DrawRectangleRounded(seg, 0.4f, 4, C(colour));
+            ink.DrawRectangleRounded(seg, 0.4f, 4, C(colour));
         }
     }
 }

@@ -8,7 +8,9 @@ namespace KorvelBus.Desktop.Ui;
 /// <summary>
 /// Draws every visible canvas of a runtime with raylib's 2D calls, on top of the 3D frame: call it between
 /// BeginDrawing and EndDrawing, after the 3D pass. It draws what the UI model holds and decides nothing; after the
-/// first frame it allocates only when a label's text changes.
+/// first frame it allocates only when a label's text changes. Each widget's calls are written down first: a widget
+/// that draws exactly what it drew before is shown from a cached picture (one quad instead of its shapes and
+/// glyphs), any other is drawn call by call, so a change shows in the frame it happens.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -16,7 +18,30 @@ public sealed class UiRenderer : IDisposable
     readonly UiFonts fonts = new();
     readonly UiTextCache text = new();
     readonly UiTextures textures = new();
+    readonly UiInk ink = new();
+    readonly UiSprites sprites = new();
     UiTheme theme = UiTheme.Neutral;
+
+    /// <summary>Whether widgets that hold still are drawn from cached pictures (on by default; off draws every call).</summary>
+    public bool CachePictures
+    {
+        get => sprites.Enabled;
+        set => sprites.Enabled = value;
+    }
+
+    /// <summary>What the last frame drew: widgets from pictures, widgets call by call, pictures made.</summary>
+    public UiDrawStats Stats => sprites.Stats;
+
+    /// <summary>
+    /// Makes the pictures of widgets that held still over the last frames. Call it once a frame before the 3D pass:
+    /// a software renderer that is asked for a picture drawn just before waits for all the frame's queued work.
+    /// Without it every widget is drawn call by call.
+    /// </summary>
+    public void Prepare(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        sprites.Prepare(runtime.Screen.Width, runtime.Screen.Height);
+    }
 
     /// <summary>Draws the runtime's canvases, back to front. Needs a window (raylib initialised).</summary>
     public void Draw(Runtime runtime)
@@ -30,11 +55,18 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         text.Purge(runtime);
+        sprites.BeginFrame(runtime);
         // The window may have been resized since the frame was stepped.
         ui.Refresh();
         var list = ui.DrawOrder;
         for (int k = 0; k < list.Count; k++)
+        {
+            ink.Clear();
             DrawElement(list[k]);
+            if (ink.Count > 0)
+                sprites.Show(list[k], ink);
+        }
+        sprites.EndFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -50,7 +82,7 @@ public sealed class UiRenderer : IDisposable
                 DrawDial(d);
                 break;
             case Gauge g:
-                UiGauges.Draw(g, theme);
+                UiGauges.Draw(ink, g, theme);
                 break;
             case EngineImage image:
                 DrawImage(image, image.Color);
@@ -72,24 +104,24 @@ public sealed class UiRenderer : IDisposable
         return shortSide <= 0f ? 0f : Math.Clamp(2f * image.CornerRadius * scale / shortSide, 0f, 1f);
     }
 
-    static void FillShape(EngineImage image, Rectangle r, float roundness, ColorRgba color)
+    void FillShape(EngineImage image, Rectangle r, float roundness, ColorRgba color)
     {
         var c = UiColors.ToRaylib(color);
         switch (image.Shape)
         {
             case ImageShape.Circle:
-                Raylib.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2, c);
+                ink.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2, c);
                 break;
             case ImageShape.RoundedRectangle when roundness > 0f:
-                Raylib.DrawRectangleRounded(r, roundness, Segments, c);
+                ink.DrawRectangleRounded(r, roundness, Segments, c);
                 break;
             default:
-                Raylib.DrawRectangleRec(r, c);
+                ink.DrawRectangleRec(r, c);
                 break;
         }
     }
 
-    static void Outline(EngineImage image, Rectangle r, float roundness, float width, ColorRgba color)
+    void Outline(EngineImage image, Rectangle r, float roundness, float width, ColorRgba color)
     {
         if (width <= 0f || !UiColors.IsSet(color))
             return;
@@ -97,10 +129,10 @@ public sealed class UiRenderer : IDisposable
         if (image.Shape == ImageShape.Circle)
         {
             float radius = MathF.Min(r.Width, r.Height) / 2;
-            Raylib.DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), radius - width, radius, 0f, 360f, 36, c);
+            ink.DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), radius - width, radius, 0f, 360f, 36, c);
         }
         else
-            Raylib.DrawRectangleRoundedLinesEx(Inset(r, width / 2), roundness, Segments, width, c);
+            ink.DrawRectangleRoundedLinesEx(Inset(r, width / 2), roundness, Segments, width, c);
     }
 
     static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, MathF.Max(0f, r.Width - 2 * d), MathF.Max(0f, r.Height - 2 * d));
@@ -118,13 +150,13 @@ public sealed class UiRenderer : IDisposable
         {
             var tex = textures.Get(image.Texture);
             var src = new Rectangle(0, 0, tex.Width * amount, tex.Height);
-            Raylib.DrawTexturePro(tex, src, shown, Vector2.Zero, 0f, UiColors.ToRaylib(fill));
+            ink.DrawTexturePro(tex, src, shown, Vector2.Zero, 0f, UiColors.ToRaylib(fill));
         }
         else if (UiColors.IsSet(fill))
             FillShape(image, shown, roundness, fill);
         Outline(image, shown, roundness, image.OutlineWidth * scale, image.OutlineColor);
         if (image.Icon != null)
-            UiIcons.Draw(image.Icon, image.IconStretch ? r : IconBox(r, 0.8f), UiColors.ToRaylib(image.IconColor));
+            UiIcons.Draw(ink, image.Icon, image.IconStretch ? r : IconBox(r, 0.8f), UiColors.ToRaylib(image.IconColor));
     }
 
     static Rectangle IconBox(Rectangle r, float fraction)
@@ -159,7 +191,7 @@ public sealed class UiRenderer : IDisposable
             // A soft sheen on the upper half.
             var sheen = Inset(r, 4f * scale) with { Height = r.Height * 0.42f };
             if (b.Shape != ImageShape.Circle)
-                Raylib.DrawRectangleRounded(sheen, Math.Clamp(roundness * r.Height / MathF.Max(1f, sheen.Height), 0f, 1f), Segments, UiColors.ToRaylib(ColorRgba.White.WithAlpha(0.12f * fill.A)));
+                ink.DrawRectangleRounded(sheen, Math.Clamp(roundness * r.Height / MathF.Max(1f, sheen.Height), 0f, 1f), Segments, UiColors.ToRaylib(ColorRgba.White.WithAlpha(0.12f * fill.A)));
             var edge = UiColors.IsSet(b.OutlineColor) ? (off ? UiColors.Greyed(b.OutlineColor) : b.OutlineColor) : UiColors.Darker(fill, 0.55f);
             Outline(b, r, roundness, (b.OutlineWidth > 0f ? b.OutlineWidth : 4f) * scale, edge);
         }
@@ -170,25 +202,25 @@ public sealed class UiRenderer : IDisposable
         {
             float grow = 7f * scale;
             var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
-            Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(b, ring, scale), Segments, 4f * scale, UiColors.ToRaylib(theme.Accent));
+            ink.DrawRectangleRoundedLinesEx(ring, Roundness(b, ring, scale), Segments, 4f * scale, UiColors.ToRaylib(theme.Accent));
         }
         if (solid && b.Icon != null)
         {
             var iconColor = off ? UiColors.Greyed(b.IconColor) : b.IconColor;
-            UiIcons.Draw(b.Icon, b.IconStretch ? Inset(r, 4f * scale) : IconBox(r, 0.62f), UiColors.ToRaylib(iconColor));
+            UiIcons.Draw(ink, b.Icon, b.IconStretch ? Inset(r, 4f * scale) : IconBox(r, 0.62f), UiColors.ToRaylib(iconColor));
         }
         if (b.Locked)
         {
             // A padlock badge on the top-right corner keeps the greyed label readable.
             float s = MathF.Min(r.Width, r.Height) * 0.5f;
             var badge = new Vector2(r.X + r.Width - s * 0.35f, r.Y + s * 0.35f);
-            Raylib.DrawCircleV(badge, s * 0.5f, UiColors.ToRaylib(ColorRgba.FromBytes(15, 29, 58, 235)));
-            Raylib.DrawRing(badge, s * 0.5f - 2.5f * scale, s * 0.5f, 0f, 360f, 30, UiColors.ToRaylib(theme.PanelOutline));
-            UiIcons.Draw("lock", new Rectangle(badge.X - s * 0.35f, badge.Y - s * 0.37f, s * 0.7f, s * 0.7f), Color.White);
+            ink.DrawCircleV(badge, s * 0.5f, UiColors.ToRaylib(ColorRgba.FromBytes(15, 29, 58, 235)));
+            ink.DrawRing(badge, s * 0.5f - 2.5f * scale, s * 0.5f, 0f, 360f, 30, UiColors.ToRaylib(theme.PanelOutline));
+            UiIcons.Draw(ink, "lock", new Rectangle(badge.X - s * 0.35f, badge.Y - s * 0.37f, s * 0.7f, s * 0.7f), Color.White);
         }
     }
 
-    unsafe void DrawLabel(TextLabel label)
+    void DrawLabel(TextLabel label)
     {
         if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f)
             return;
@@ -203,7 +235,7 @@ public sealed class UiRenderer : IDisposable
         if (OnDisabledButton(label))
             color = new ColorRgba(0.78f, 0.8f, 0.84f, color.A * 0.85f);
         var shadow = UiColors.ToRaylib(ColorRgba.Black.WithAlpha(0.45f * color.A));
-        var ink = UiColors.ToRaylib(color);
+        var face = UiColors.ToRaylib(color);
         float shadowOffset = MathF.Max(1f, size * 0.06f);
         float y = r.Y + (r.Height - layout.Lines.Count * lineHeight) / 2f + (lineHeight - size) / 2f;
         // Laid out for a longer text, the label shows only its own first characters, line by line; each line
@@ -223,12 +255,9 @@ public sealed class UiRenderer : IDisposable
                 TextAlign.Right => r.X + r.Width - width,
                 _ => r.X + (r.Width - width) / 2f,
             };
-            fixed (byte* bytes = utf8)
-            {
-                if (label.Shadow)
-                    Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x + shadowOffset, y + shadowOffset), size, spacing, shadow);
-                Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x, y), size, spacing, ink);
-            }
+            if (label.Shadow)
+                ink.DrawTextEx(font, utf8, new Vector2(x + shadowOffset, y + shadowOffset), size, spacing, shadow);
+            ink.DrawTextEx(font, utf8, new Vector2(x, y), size, spacing, face);
             y += lineHeight;
         }
     }
@@ -271,16 +300,16 @@ public sealed class UiRenderer : IDisposable
         var fillColor = UiColors.IsSet(s.FillColor) ? s.FillColor : theme.Accent;
         float trackH = MathF.Max(r.Height * 0.36f, 6f * scale);
         var track = new Rectangle(r.X, r.Y + (r.Height - trackH) / 2, r.Width, trackH);
-        Raylib.DrawRectangleRounded(track, 1f, Segments, UiColors.ToRaylib(look(trackColor)));
+        ink.DrawRectangleRounded(track, 1f, Segments, UiColors.ToRaylib(look(trackColor)));
         float t = Math.Clamp(s.NormalizedValue, 0f, 1f);
         if (r.Width * t > trackH * 0.5f)
-            Raylib.DrawRectangleRounded(track with { Width = r.Width * t }, 1f, Segments, UiColors.ToRaylib(look(fillColor)));
-        Raylib.DrawRectangleRoundedLinesEx(Inset(track, 1.5f * scale), 1f, Segments, 3f * scale, UiColors.ToRaylib(UiColors.Darker(look(trackColor), 0.5f)));
+            ink.DrawRectangleRounded(track with { Width = r.Width * t }, 1f, Segments, UiColors.ToRaylib(look(fillColor)));
+        ink.DrawRectangleRoundedLinesEx(Inset(track, 1.5f * scale), 1f, Segments, 3f * scale, UiColors.ToRaylib(UiColors.Darker(look(trackColor), 0.5f)));
         var handle = new Vector2(r.X + r.Width * t, r.Y + r.Height / 2);
         float radius = r.Height * 0.5f;
-        Raylib.DrawCircleV(handle + new Vector2(0, 3f * scale), radius, UiColors.ToRaylib(ColorRgba.Black.WithAlpha(0.3f)));
-        Raylib.DrawCircleV(handle, radius, UiColors.ToRaylib(look(s.HandleColor)));
-        Raylib.DrawRing(handle, radius - 4f * scale, radius, 0f, 360f, 30, UiColors.ToRaylib(look(s.IsDragging ? theme.Accent : UiColors.Darker(fillColor, 0.7f))));
+        ink.DrawCircleV(handle + new Vector2(0, 3f * scale), radius, UiColors.ToRaylib(ColorRgba.Black.WithAlpha(0.3f)));
+        ink.DrawCircleV(handle, radius, UiColors.ToRaylib(look(s.HandleColor)));
+        ink.DrawRing(handle, radius - 4f * scale, radius, 0f, 360f, 30, UiColors.ToRaylib(look(s.IsDragging ? theme.Accent : UiColors.Darker(fillColor, 0.7f))));
     }
 
     /// <summary>A dial on its disc: the disc is the widget's shape and colour, the icon (a steering wheel) turns with it.</summary>
@@ -296,9 +325,9 @@ public sealed class UiRenderer : IDisposable
         float s = MathF.Min(r.Width, r.Height) * 0.913f;
         var box = new Rectangle(r.X + (r.Width - s) / 2f, r.Y + (r.Height - s) / 2f, s, s);
         if (d.Icon == "steering-wheel")
-            UiWheel.Draw(box, d.Angle, d.IsHeld, UiColors.ToRaylib(d.IconColor), theme);
+            UiWheel.Draw(ink, box, d.Angle, d.IsHeld, UiColors.ToRaylib(d.IconColor), theme);
         else
-            UiIcons.Draw(d.Icon, box, UiColors.ToRaylib(d.IconColor));
+            UiIcons.Draw(ink, d.Icon, box, UiColors.ToRaylib(d.IconColor));
     }
 
     void DrawImageShapeOnly(EngineImage image)
@@ -317,5 +346,6 @@ public sealed class UiRenderer : IDisposable
             return;
         fonts.Dispose();
         textures.Dispose();
+        sprites.Dispose();
     }
 }

@@ -11,7 +11,7 @@ static class UiWheel
 
     static Color C(ColorRgba c) => UiColors.ToRaylib(c);
 
-    public static void Draw(Rectangle box, float angle, bool held, Color rimColour, UiTheme theme)
+    public static void Draw(UiInk ink, Rectangle box, float angle, bool held, Color rimColour, UiTheme theme)
     {
         float r = box.Width / 2f;
         if (r <= 1f)
@@ -19,10 +19,10 @@ static class UiWheel
         var c = new Vector2(box.X + r, box.Y + r);
         var accent = new ColorRgba(rimColour.R / 255f, rimColour.G / 255f, rimColour.B / 255f, rimColour.A / 255f);
         var accentDark = UiColors.Darker(accent, 0.62f);
-        Raylib.DrawRing(c + new Vector2(0f, 0.045f * r), 0.8f * r, r, 0f, 360f, Segments, C(ColorRgba.Black.WithAlpha(0.35f)));
+        ink.DrawRing(c + new Vector2(0f, 0.045f * r), 0.8f * r, r, 0f, 360f, Segments, C(ColorRgba.Black.WithAlpha(0.35f)));
         // Held, a glow fills the disc's margin round the rim.
         if (held)
-            Raylib.DrawRing(c, 0.96f * r, 1.09f * r, 0f, 360f, Segments, C(ColorRgba.White.WithAlpha(0.75f)));
+            ink.DrawRing(c, 0.96f * r, 1.09f * r, 0f, 360f, Segments, C(ColorRgba.White.WithAlpha(0.75f)));
 
         // Raylib's angles run clockwise on screen from 3 o'clock; the wheel's angle is clockwise from upright.
         var graphite = held ? UiColors.Lighter(theme.Graphite, 0.12f) : theme.Graphite;
@@ -31,34 +31,34 @@ static class UiWheel
             var dir = Direction(k * 90f + angle);
             var from = c + dir * (0.25f * r);
             var to = c + dir * (0.86f * r);
-            Raylib.DrawLineEx(from, to, 0.22f * r, C(theme.Edge));
-            Raylib.DrawLineEx(from, to, 0.15f * r, C(graphite));
-            Raylib.DrawLineEx(from + dir * (0.1f * r), to - dir * (0.06f * r), 0.035f * r, C(accent.WithAlpha(0.85f)));
+            ink.DrawLineEx(from, to, 0.22f * r, C(theme.Edge));
+            ink.DrawLineEx(from, to, 0.15f * r, C(graphite));
+            ink.DrawLineEx(from + dir * (0.1f * r), to - dir * (0.06f * r), 0.035f * r, C(accent.WithAlpha(0.85f)));
         }
 
         var rim = held ? UiColors.Lighter(accent, 0.25f) : accent;
-        Raylib.DrawRing(c, 0.8f * r, 0.97f * r, 0f, 360f, Segments, C(rim));
-        Raylib.DrawRing(c, 0.945f * r, 0.99f * r, 0f, 360f, Segments, C(accentDark));
-        Raylib.DrawRing(c, 0.78f * r, 0.82f * r, 0f, 360f, Segments, C(accentDark));
+        ink.DrawRing(c, 0.8f * r, 0.97f * r, 0f, 360f, Segments, C(rim));
+        ink.DrawRing(c, 0.945f * r, 0.99f * r, 0f, 360f, Segments, C(accentDark));
+        ink.DrawRing(c, 0.78f * r, 0.82f * r, 0f, 360f, Segments, C(accentDark));
         // Hand grips at a quarter to three, with finger ridges.
         var rib = UiColors.Lighter(theme.Metal, 0.2f);
         for (int side = 0; side < 2; side++)
         {
             float mid = side * 180f + angle;
-            Raylib.DrawRing(c, 0.8f * r, 0.965f * r, mid - 32f, mid + 32f, 16, C(theme.Graphite));
+            ink.DrawRing(c, 0.8f * r, 0.965f * r, mid - 32f, mid + 32f, 16, C(theme.Graphite));
             for (int ridge = -2; ridge <= 2; ridge++)
-                Raylib.DrawRing(c, 0.81f * r, 0.955f * r, mid + ridge * 11f - 1.6f, mid + ridge * 11f + 1.6f, 2, C(rib));
+                ink.DrawRing(c, 0.81f * r, 0.955f * r, mid + ridge * 11f - 1.6f, mid + ridge * 11f + 1.6f, 2, C(rib));
         }
         // A sheen from the light above stays put while the wheel turns.
-        Raylib.DrawRing(c, 0.87f * r, 0.92f * r, 205f, 335f, 24, C(ColorRgba.White.WithAlpha(0.3f)));
+        ink.DrawRing(c, 0.87f * r, 0.92f * r, 205f, 335f, 24, C(ColorRgba.White.WithAlpha(0.3f)));
         // The straight-ahead mark shows how far the wheel is turned.
-        Raylib.DrawRing(c, 0.78f * r, 0.99f * r, 270f + angle - 5f, 270f + angle + 5f, 4, C(ColorRgba.White));
+        ink.DrawRing(c, 0.78f * r, 0.99f * r, 270f + angle - 5f, 270f + angle + 5f, 4, C(ColorRgba.White));
 
-        Raylib.DrawCircleV(c + new Vector2(0f, 0.03f * r), 0.33f * r, C(ColorRgba.Black.WithAlpha(0.35f)));
-        Raylib.DrawCircleV(c, 0.32f * r, C(theme.Edge));
-        Raylib.DrawCircleV(c, 0.29f * r, C(theme.Graphite));
-        Raylib.DrawRing(c, 0.19f * r, 0.25f * r, 0f, 360f, 40, C(rim));
-        Raylib.DrawCircleV(c, 0.1f * r, C(accentDark));
+        ink.DrawCircleV(c + new Vector2(0f, 0.03f * r), 0.33f * r, C(ColorRgba.Black.WithAlpha(0.35f)));
+        ink.DrawCircleV(c, 0.32f * r, C(theme.Edge));
+        ink.DrawCircleV(c, 0.29f * r, C(theme.Graphite));
+        ink.DrawRing(c, 0.19f * r, 0.25f * r, 0f, 360f, 40, C(rim));
+        ink.DrawCircleV(c, 0.1f * r, C(accentDark));
     }
 
     static Vector2 Direction(float degrees)

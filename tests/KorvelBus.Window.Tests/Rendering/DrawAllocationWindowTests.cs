@@ -69,8 +69,11 @@ public sealed class DrawAllocationWindowTests
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
+        // As the window does: the UI's pictures are made before the 3D pass.
+        ui.Prepare(runtime);
+        long beforeScene = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(runtime, Width, Height);
-        long scene = GC.GetAllocatedBytesForCurrentThread() - before;
+        long scene = GC.GetAllocatedBytesForCurrentThread() - beforeScene;
         ui.Draw(runtime);
         Raylib.EndDrawing();
         return scene;

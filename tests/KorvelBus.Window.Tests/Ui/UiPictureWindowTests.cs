@@ -1,0 +1,160 @@
+using System.Numerics;
+using KorvelBus.Desktop.Ui;
+using KorvelBus.Engine;
+using KorvelBus.Game;
+using Raylib_cs;
+
+namespace KorvelBus.Window.Tests.Ui;
+
+/// <summary>
+/// The UI shows widgets that hold still from cached pictures. Whatever is cached, the frame must look as if every
+/// widget were drawn call by call, and a change must show in the frame it happens.
+/// </summary>
+public sealed class UiPictureWindowTests
+{
+    const int Width = 1280, Height = 720;
+    static readonly Color Asphalt = new(90, 92, 96, 255);
+
+    // Pictures keep each pixel's colour already multiplied by its coverage, in 8 bits: a channel may round off by a
+    // level or two where shapes are translucent. Anything stale or clipped is off by far more.
+    const int Rounding = 3;
+
+    [WindowFact]
+    public void The_driving_hud_from_pictures_looks_as_drawn_call_by_call_and_each_change_shows_in_its_frame()
+    {
+        TestWindow.Open(640, 360);
+        int mode = MainMenuKorvelBusGame.mode, level = MainMenuKorvelBusGame.levelNo, car = MainMenuKorvelBusGame.carNumber;
+        try
+        {
+            using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
+            var runtime = host.Runtime;
+            GameDefinition.Install(runtime);
+            runtime.Screen.Width = Width;
+            runtime.Screen.Height = Height;
+            MainMenuKorvelBusGame.mode = 1;
+            MainMenuKorvelBusGame.levelNo = 1;
+            MainMenuKorvelBusGame.carNumber = 1;
+            runtime.Scenes.LoadImmediately(SceneBuildOrder.GamePlay);
+            host.StepFrame();
+            runtime.GetModule<IDriveBot>()?.SetDriving(true);
+            // The objective types out and closes; the bot starts the engine and pulls away, then stops steering.
+            host.RunSeconds(8);
+            runtime.GetModule<IDriveBot>()?.SetDriving(false);
+            runtime.Input.LastDevice = InputDevice.Keyboard;
+            host.StepFrame();
+
+            using var cached = new UiRenderer();
+            using var direct = new UiRenderer { CachePictures = false };
+            var time = Label(runtime, "levelTimeText");
+            var pedal = runtime.Find("Accelerate")!.GetComponent<Button>()!;
+
+            var changes = new (string What, Action Change)[]
+            {
+                ("nothing", static () => { }),
+                ("a new time", () => time.Text = "09:59"),
+                ("a fade", () => time.Color = time.Color.WithAlpha(0.4f)),
+                ("the pedal pressed", () =>
+                {
+                    runtime.Input.SetTouch(new TouchPoint(1, UiSystem.Of(runtime).GetScreenRect(pedal).Center, TouchPhase.Began));
+                    host.StepFrame();
+                }),
+                ("the key caps for the pad", () =>
+                {
+                    runtime.Input.SetTouch(new TouchPoint(1, Vector2.Zero, TouchPhase.Ended));
+                    runtime.Input.LastDevice = InputDevice.Gamepad;
+                    host.StepFrame();
+                }),
+                ("a bigger window", () =>
+                {
+                    runtime.Screen.Width = 1920;
+                    runtime.Screen.Height = 1080;
+                }),
+            };
+            foreach (var (what, change) in changes)
+            {
+                // Held still for a few frames, most widgets come from pictures.
+                Color[] before = [];
+                for (int k = 0; k < 3; k++)
+                    before = Render(cached, runtime);
+                Assert.True(cached.Stats.FromPictures >= 10, $"before {what}: only {cached.Stats.FromPictures} widgets from pictures");
+
+                change();
+                var shown = Render(cached, runtime);
+                var expected = Render(direct, runtime);
+                AssertLooksAlike(expected, shown, runtime.Screen.Width, what);
+                if (what != "nothing")
+                    Assert.True(shown.Length != before.Length || Differing(before, shown) > 20, $"{what} did not show");
+            }
+            Assert.True(cached.Stats.FromPictures == 0 && cached.Stats.CallByCall > 10, "a new window size draws every widget call by call in its first frame");
+        }
+        finally
+        {
+            MainMenuKorvelBusGame.mode = mode;
+            MainMenuKorvelBusGame.levelNo = level;
+            MainMenuKorvelBusGame.carNumber = car;
+            TestWindow.Release();
+        }
+    }
+
+    static TextLabel Label(Runtime runtime, string name) =>
+        runtime.Find(name)?.GetComponent<TextLabel>() ?? throw new InvalidOperationException($"no label {name}");
+
+    /// <summary>One frame of the UI over asphalt, as the window draws it: pictures made first, then the UI pass.</summary>
+    static Color[] Render(UiRenderer ui, Runtime runtime)
+    {
+        int w = runtime.Screen.Width, h = runtime.Screen.Height;
+        var target = Raylib.LoadRenderTexture(w, h);
+        var image = default(Raylib_cs.Image);
+        try
+        {
+            Raylib.BeginDrawing();
+            ui.Prepare(runtime);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Asphalt);
+            ui.Draw(runtime);
+            Raylib.EndTextureMode();
+            Raylib.EndDrawing();
+            image = Raylib.LoadImageFromTexture(target.Texture);
+            var pixels = new Color[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    pixels[y * w + x] = Raylib.GetImageColor(image, x, y);
+            return pixels;
+        }
+        finally
+        {
+            if (image.Width > 0)
+                Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    static int Worst(Color a, Color b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+
+    static void AssertLooksAlike(Color[] expected, Color[] shown, int width, string what)
+    {
+        Assert.Equal(expected.Length, shown.Length);
+        int off = 0, worst = 0, at = -1;
+        for (int k = 0; k < expected.Length; k++)
+        {
+            int d = Worst(expected[k], shown[k]);
+            if (d > Rounding)
+                off++;
+            if (d > worst)
+                (worst, at) = (d, k);
+        }
+        // Render targets read back bottom up: row 0 is the screen's last.
+        int rows = expected.Length / width;
+        Assert.True(off == 0, $"after {what}: {off} pixels differ from the frame drawn call by call, by up to {worst} at "
+            + $"({at % width}, {rows - 1 - at / width}) on screen");
+    }
+
+    static int Differing(Color[] a, Color[] b)
+    {
+        int n = 0;
+        for (int k = 0; k < a.Length; k++)
+            if (Worst(a[k], b[k]) > 16)
+                n++;
+        return n;
+    }
+}
