@@ -8,6 +8,13 @@ readonly record struct SkyLook(ColorRgba Zenith, ColorRgba Horizon, ColorRgba Gr
 {
     public static SkyLook Of(SkyMaterial sky, in FrameLighting light) =>
         new(sky.Zenith, sky.Horizon, sky.Ground, Math.Clamp(sky.Cloudiness, 0f, 1f), light.SunDirection, light.SunColor);
+
+    /// <summary>Field by field, as the frame asks each time: the record's own equality boxed it once a frame.</summary>
+    public bool Same(in SkyLook other) =>
+        Zenith.R == other.Zenith.R && Zenith.G == other.Zenith.G && Zenith.B == other.Zenith.B
+        && Horizon.R == other.Horizon.R && Horizon.G == other.Horizon.G && Horizon.B == other.Horizon.B
+        && Ground.R == other.Ground.R && Ground.G == other.Ground.G && Ground.B == other.Ground.B
+        && Cloudiness == other.Cloudiness && SunDirection == other.SunDirection && SunColor == other.SunColor;
 }
 
 /// <summary>

@@ -65,7 +65,7 @@ sealed class SkyPass : IDisposable
     /// <summary>Keeps the shown panorama on the wanted look: a small one at once, the full one when it is painted.</summary>
     void Follow(in SkyLook look)
     {
-        if (!any || look != wanted)
+        if (!any || !look.Same(wanted))
         {
             wanted = look;
             any = true;
@@ -77,7 +77,7 @@ sealed class SkyPass : IDisposable
         {
             painting.GetAwaiter().GetResult();
             painting = null;
-            if (paintingLook == wanted)
+            if (paintingLook.Same(wanted))
             {
                 panorama = Upload(panorama, pixels, PanoramaWidth, PanoramaHeight);
                 fullShown = true;
@@ -86,10 +86,13 @@ sealed class SkyPass : IDisposable
         if (painting == null && !fullShown)
         {
             paintingLook = wanted;
-            var copy = wanted;
-            painting = Task.Run(() => SkyPanorama.Paint(copy, noise, pixels, PanoramaWidth, PanoramaHeight));
+            // A method, not a lambda: a closure over the look would be made on every call of this method.
+            painting = Task.Run(PaintFull);
         }
     }
+
+    /// <summary>On a worker thread: the full panorama of <see cref="paintingLook"/>, which stays put until it is done.</summary>
+    void PaintFull() => SkyPanorama.Paint(paintingLook, noise, pixels, PanoramaWidth, PanoramaHeight);
 
     /// <summary>Sends <paramref name="rgba"/> into <paramref name="texture"/>, making the texture the first time.</summary>
     static unsafe Texture2D Upload(Texture2D texture, byte[] rgba, int width, int height)

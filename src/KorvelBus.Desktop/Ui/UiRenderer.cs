@@ -325,7 +325,20 @@ public sealed class UiRenderer : IDisposable
         float s = MathF.Min(r.Width, r.Height) * 0.913f;
         var box = new Rectangle(r.X + (r.Width - s) / 2f, r.Y + (r.Height - s) / 2f, s, s);
         if (d.Icon == "steering-wheel")
-            UiWheel.Draw(ink, box, d.Angle, d.IsHeld, UiColors.ToRaylib(d.IconColor), theme);
+        {
+            // In three parts, each shown on its own: the turning one keeps its picture while only its quad turns.
+            var colour = UiColors.ToRaylib(d.IconColor);
+            var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+            UiWheel.DrawPart(UiWheel.Under, ink, box, d.IsHeld, colour, theme);
+            sprites.Show(d, UiWheel.Under, ink, 0f, centre);
+            ink.Clear();
+            UiWheel.DrawPart(UiWheel.Turning, ink, box, d.IsHeld, colour, theme);
+            sprites.Show(d, UiWheel.Turning, ink, d.Angle, centre);
+            ink.Clear();
+            UiWheel.DrawPart(UiWheel.Over, ink, box, d.IsHeld, colour, theme);
+            sprites.Show(d, UiWheel.Over, ink, 0f, centre);
+            ink.Clear();
+        }
         else
             UiIcons.Draw(ink, d.Icon, box, UiColors.ToRaylib(d.IconColor));
     }

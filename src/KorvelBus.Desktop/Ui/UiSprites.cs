@@ -42,9 +42,11 @@ sealed class UiSprites : IDisposable
         public int X, Y, Width, Height;
     }
 
-    readonly Dictionary<UiElement, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    // A widget may be shown in parts (the steering wheel: its still disc, its turning body, its still hub), each
+    // with a picture of its own.
+    readonly Dictionary<(UiElement Element, int Part), Entry> entries = new(PartComparer.Instance);
+    readonly List<(UiElement, int)> stale = [];
     readonly List<Entry> queue = [];
-    readonly List<UiElement> stale = [];
     RenderTexture2D atlas;
     AtlasShelves? shelves;
     int generation;
@@ -188,28 +190,35 @@ sealed class UiSprites : IDisposable
             return;
         seenLoads = runtime.Scenes.LoadCount;
         stale.Clear();
-        foreach (var element in entries.Keys)
-            if (element.Owner.IsDestroyed)
-                stale.Add(element);
-        foreach (var element in stale)
-            entries.Remove(element);
+        foreach (var key in entries.Keys)
+            if (key.Element.Owner.IsDestroyed)
+                stale.Add(key);
+        foreach (var key in stale)
+            entries.Remove(key);
         stale.Clear();
         queue.RemoveAll(static e => e.Element.Owner.IsDestroyed);
     }
 
     /// <summary>Draws one widget's recorded calls: from its picture when that shows exactly these calls.</summary>
-    public void Show(UiElement element, UiInk ink)
+    public void Show(UiElement element, UiInk ink) => Show(element, 0, ink, 0f, default);
+
+    /// <summary>
+    /// Draws one part of a widget, recorded upright, turned by <paramref name="turn"/> degrees (clockwise on the
+    /// screen) about <paramref name="pivot"/>: a wheel that turns every frame keeps one picture of itself and only
+    /// the quad it is drawn on turns.
+    /// </summary>
+    public void Show(UiElement element, int part, UiInk ink, float turn, Vector2 pivot)
     {
         if (!Active || ink.HasTexture || ink.Cost < MinCost)
         {
-            Direct(ink);
+            Direct(ink, turn, pivot);
             return;
         }
-        if (!entries.TryGetValue(element, out var e))
-            entries[element] = e = new Entry(element);
+        if (!entries.TryGetValue((element, part), out var e))
+            entries[(element, part)] = e = new Entry(element);
         if (e.Generation == generation && ink.Same(e.Shown))
         {
-            Picture(e);
+            Picture(e, turn, pivot);
             return;
         }
         if (ink.Same(e.Last))
@@ -224,10 +233,10 @@ sealed class UiSprites : IDisposable
             e.Queued = true;
             queue.Add(e);
         }
-        Direct(ink);
+        Direct(ink, turn, pivot);
     }
 
-    void Picture(Entry e)
+    void Picture(Entry e, float turn, Vector2 pivot)
     {
         if (!premultiplied)
         {
@@ -241,14 +250,28 @@ sealed class UiSprites : IDisposable
         int atlasHeight = atlas.Texture.Height;
         // Render targets are stored bottom up: the source rectangle is flipped.
         var source = new Rectangle(e.Slot.X, atlasHeight - e.Slot.Y - e.Height, e.Width, -e.Height);
-        Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(e.X, e.Y, e.Width, e.Height), Vector2.Zero, 0f, Color.White);
+        if (turn == 0f)
+            Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(e.X, e.Y, e.Width, e.Height), Vector2.Zero, 0f, Color.White);
+        else
+            Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(pivot.X, pivot.Y, e.Width, e.Height), new Vector2(pivot.X - e.X, pivot.Y - e.Y), turn, Color.White);
         fromPictures++;
     }
 
-    void Direct(UiInk ink)
+    void Direct(UiInk ink, float turn, Vector2 pivot)
     {
         LeavePictures();
-        ink.Replay();
+        if (turn == 0f)
+            ink.Replay();
+        else
+        {
+            // rlgl turns each vertex by the matrix as it is sent, so nothing needs flushing around it.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+            Rlgl.Rotatef(turn, 0f, 0f, 1f);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+            ink.Replay();
+            Rlgl.PopMatrix();
+        }
         callByCall++;
     }
 
@@ -310,4 +333,16 @@ sealed class UiSprites : IDisposable
     const int GlSrcAlpha = 0x0302;
     const int GlOneMinusSrcAlpha = 0x0303;
     const int GlFuncAdd = 0x8006;
+}
+
+/// <summary>A widget's part by the widget's identity and the part's number.</summary>
+sealed class PartComparer : IEqualityComparer<(UiElement Element, int Part)>
+{
+    public static readonly PartComparer Instance = new();
+
+    public bool Equals((UiElement Element, int Part) x, (UiElement Element, int Part) y) =>
+        ReferenceEquals(x.Element, y.Element) && x.Part == y.Part;
+
+    public int GetHashCode((UiElement Element, int Part) key) =>
+        System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Element) * 31 + key.Part;
 }

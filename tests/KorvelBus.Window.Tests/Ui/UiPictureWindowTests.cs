@@ -86,6 +86,20 @@ public sealed class UiPictureWindowTests
                     Assert.True(shown.Length != before.Length || Differing(before, shown) > 20, $"{what} did not show");
             }
             Assert.True(cached.Stats.FromPictures == 0 && cached.Stats.CallByCall > 10, "a new window size draws every widget call by call in its first frame");
+
+            // The wheel turned: its body keeps its upright picture and only the quad turns. Point-sampled, the
+            // turned picture's edges may land a pixel off the turned shapes', so a few edge pixels may differ.
+            var wheel = runtime.Find("SteeringWheel")!.GetComponent<Dial>()!;
+            var upright = Render(cached, runtime);
+            wheel.Angle = 27f;
+            for (int k = 0; k < 2; k++)
+                Render(cached, runtime);
+            var turned = Render(cached, runtime);
+            var turnedDirect = Render(direct, runtime);
+            var box = UiSystem.Of(runtime).GetScreenRect(wheel);
+            Assert.True(Differing(upright, turned) > 200, "the turned wheel did not show");
+            int off = Differing(turnedDirect, turned);
+            Assert.True(off < box.Width * box.Height * 0.02f, $"the turned wheel's picture differs from the turned shapes in {off} pixels");
         }
         finally
         {
