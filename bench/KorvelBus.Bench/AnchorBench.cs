@@ -20,8 +20,9 @@ namespace KorvelBus.Bench;
 /// peak memory is the bare program's (see <see cref="AnchorDump"/>).
 /// With "skip=sky,blobs,transparent,particles,hud" ours leaves those passes out, to show what each costs; with
 /// "hud-uncached" the HUD draws every widget call by call, without its cached pictures.
+/// With "pixel-lighting" the low preset lights per pixel rather than per vertex.
 /// With "arrows" the HUD shows the arrow buttons instead of the steering wheel, which turns while the bot steers.
-/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...] [hud-uncached] [arrows]. Needs a display: run under xvfb-run.
+/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...] [hud-uncached] [arrows] [pixel-lighting]. Needs a display: run under xvfb-run.
 /// </summary>
 static class AnchorBench
 {
@@ -77,6 +78,7 @@ static class AnchorBench
         bool apart = false;
         var skip = ScenePasses.None;
         bool skipHud = false, hudUncached = false, arrows = false;
+        bool pixelLighting = false;
         foreach (var a in args)
         {
             if (RenderQualityPreset.TryParse(a, out var q))
@@ -87,6 +89,8 @@ static class AnchorBench
                 hudUncached = true;
             else if (a == "arrows")
                 arrows = true;
+            else if (a == "pixel-lighting")
+                pixelLighting = true;
             else if (a.StartsWith("skip=", StringComparison.Ordinal))
             {
                 foreach (var name in a["skip=".Length..].Split(','))
@@ -112,7 +116,10 @@ static class AnchorBench
         try
         {
             string? dumpFolder = apart ? Path.Combine(Path.GetTempPath(), $"korvelbus-anchor-{Environment.ProcessId}") : null;
-            int code = Measure(RenderQualityPreset.For(quality), frames, dumpFolder, skip, skipHud, hudUncached, arrows);
+            var preset = RenderQualityPreset.For(quality);
+            if (pixelLighting)
+                preset = preset with { VertexLighting = false };
+            int code = Measure(preset, frames, dumpFolder, skip, skipHud, hudUncached, arrows);
             if (dumpFolder != null)
             {
                 Raylib.CloseWindow();

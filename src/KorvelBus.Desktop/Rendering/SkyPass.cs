@@ -21,7 +21,9 @@ sealed class SkyPass : IDisposable
     /// <summary>The stand-in painted at once while the full panorama is made.</summary>
     const int PreviewWidth = 128, PreviewHeight = 64;
 
-    const int Slices = 48, Stacks = 24;
+    // Rows of 7.5 degrees from the zenith; the dome stops 15 degrees below the horizon. Lower down the ground always
+    // covers it, and a dome drawn there would only cost every covered pixel a depth test.
+    const int Slices = 48, Stacks = 24, StacksDrawn = 14;
 
     readonly Shader shader;
     readonly Raylib_cs.Material material;
@@ -114,10 +116,10 @@ sealed class SkyPass : IDisposable
         return texture;
     }
 
-    /// <summary>A unit sphere seen from inside, its texture coordinates those of the panorama.</summary>
+    /// <summary>A unit sphere seen from inside down to 15 degrees below the horizon, its texture coordinates those of the panorama.</summary>
     static KorvelBus.Engine.Mesh DomeMesh()
     {
-        int columns = Slices + 1, rows = Stacks + 1;
+        int columns = Slices + 1, rows = StacksDrawn + 1;
         var vertices = new Vector3[columns * rows];
         var normals = new Vector3[vertices.Length];
         var uvs = new Vector2[vertices.Length];
@@ -130,9 +132,9 @@ sealed class SkyPass : IDisposable
                 normals[k] = -vertices[k];
                 uvs[k] = new Vector2(u, v);
             }
-        var indices = new int[Slices * Stacks * 6];
+        var indices = new int[Slices * StacksDrawn * 6];
         int n = 0;
-        for (int r = 0; r < Stacks; r++)
+        for (int r = 0; r < StacksDrawn; r++)
             for (int c = 0; c < Slices; c++)
             {
                 int a = r * columns + c, b = a + 1, d = a + columns, e = d + 1;

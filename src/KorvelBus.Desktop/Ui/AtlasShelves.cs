@@ -37,10 +37,17 @@ sealed class AtlasShelves(int width, int height)
             if (s.Height >= h && s.Height * 2 <= h * 3 && Width - s.Used >= w && (best < 0 || s.Height < shelves[best].Height))
                 best = k;
         }
+        if (best < 0 && top + h > Height)
+        {
+            // No room for a new shelf: any shelf tall enough with room left will do, wasting some height.
+            for (int k = 0; k < shelves.Count; k++)
+                if (shelves[k].Height >= h && Width - shelves[k].Used >= w && (best < 0 || shelves[k].Height < shelves[best].Height))
+                    best = k;
+            if (best < 0)
+                return false;
+        }
         if (best < 0)
         {
-            if (top + h > Height)
-                return false;
             shelves.Add((top, h, 0));
             top += h;
             best = shelves.Count - 1;

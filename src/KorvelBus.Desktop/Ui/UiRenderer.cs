@@ -326,18 +326,16 @@ public sealed class UiRenderer : IDisposable
         var box = new Rectangle(r.X + (r.Width - s) / 2f, r.Y + (r.Height - s) / 2f, s, s);
         if (d.Icon == "steering-wheel")
         {
-            // In three parts, each shown on its own: the turning one keeps its picture while only its quad turns.
+            // In parts, each shown on its own (the disc drawn so far goes with the first): the turning one keeps its
+            // picture while only its quad turns.
             var colour = UiColors.ToRaylib(d.IconColor);
             var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
-            UiWheel.DrawPart(UiWheel.Under, ink, box, d.IsHeld, colour, theme);
-            sprites.Show(d, UiWheel.Under, ink, 0f, centre);
-            ink.Clear();
-            UiWheel.DrawPart(UiWheel.Turning, ink, box, d.IsHeld, colour, theme);
-            sprites.Show(d, UiWheel.Turning, ink, d.Angle, centre);
-            ink.Clear();
-            UiWheel.DrawPart(UiWheel.Over, ink, box, d.IsHeld, colour, theme);
-            sprites.Show(d, UiWheel.Over, ink, 0f, centre);
-            ink.Clear();
+            for (int part = 0; part < UiWheel.Parts; part++)
+            {
+                UiWheel.DrawPart(part, ink, box, d.IsHeld, colour, theme);
+                sprites.Show(d, part, ink, part == UiWheel.Turning ? d.Angle : 0f, centre);
+                ink.Clear();
+            }
         }
         else
             UiIcons.Draw(ink, d.Icon, box, UiColors.ToRaylib(d.IconColor));

@@ -70,7 +70,9 @@ sealed class UiSprites : IDisposable
     {
         if (!Enabled || failed || screenWidth <= 0 || screenHeight <= 0)
             return;
-        EnsureAtlas(screenWidth, screenHeight);
+        // Twice the screen's height: the widgets of a HUD cover much of a screen, and rows of pictures of mixed
+        // heights leave gaps, so a screen-sized atlas could not hold the whole HUD at once.
+        EnsureAtlas(screenWidth, Math.Min(screenHeight * 2, 4096));
         madeThisFrame = 0;
         if (queue.Count == 0 || atlas.Id == 0)
             return;

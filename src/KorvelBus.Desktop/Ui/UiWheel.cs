@@ -12,7 +12,10 @@ static class UiWheel
     static Color C(ColorRgba c) => UiColors.ToRaylib(c);
 
     /// <summary>The wheel's parts, bottom to top: what stays still under it, what turns, what stays still on top.</summary>
-    public const int Under = 0, Turning = 1, Over = 2;
+    public const int Under = 0, Turning = 1, Sheen = 2, Hub = 3;
+
+    /// <summary>How many parts <see cref="DrawPart"/> draws, bottom to top.</summary>
+    public const int Parts = 4;
 
     /// <summary>
     /// Draws one part of the wheel. The turning part is drawn upright: the caller turns it by the wheel's angle about
@@ -39,9 +42,12 @@ static class UiWheel
             case Turning:
                 DrawTurning(ink, c, r, held, accent, accentDark, rim, theme);
                 break;
-            case Over:
-                // A sheen from the light above stays put while the wheel turns.
+            case Sheen:
+                // A sheen from the light above stays put while the wheel turns. Apart from the hub, so each of their
+                // pictures is no bigger than it must be: the empty corners of a picture cost as much to blend.
                 ink.DrawRing(c, 0.87f * r, 0.92f * r, 205f, 335f, 24, C(ColorRgba.White.WithAlpha(0.3f)));
+                break;
+            case Hub:
                 ink.DrawCircleV(c + new Vector2(0f, 0.03f * r), 0.33f * r, C(ColorRgba.Black.WithAlpha(0.35f)));
                 ink.DrawCircleV(c, 0.32f * r, C(theme.Edge));
                 ink.DrawCircleV(c, 0.29f * r, C(theme.Graphite));

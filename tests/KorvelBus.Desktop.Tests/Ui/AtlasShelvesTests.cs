@@ -37,4 +37,17 @@ public sealed class AtlasShelvesTests
         Assert.True(shelves.TryAdd(45, 30, out var slot));
         Assert.True(slot.Holds(46, 31));
     }
+
+    [Fact]
+    public void With_no_height_left_for_a_new_shelf_a_short_picture_goes_beside_a_tall_one()
+    {
+        var shelves = new AtlasShelves(256, 120);
+        Assert.True(shelves.TryAdd(96, 96, out _));
+        Assert.True(shelves.TryAdd(96, 24, out var low));
+        Assert.Equal(96, low.Y);
+        // Too short to share either shelf while there was room below; now there is none, so it takes the
+        // shortest shelf that holds it.
+        Assert.True(shelves.TryAdd(96, 8, out var beside), "a short picture found no place though the shelves had room");
+        Assert.Equal((96, 96), (beside.X, beside.Y));
+    }
 }
