@@ -40,6 +40,8 @@ sealed class UiSprites : IDisposable
         public AtlasSlot Slot;
         /// <summary>Where the picture goes on the screen, in whole pixels.</summary>
         public int X, Y, Width, Height;
+        /// <summary>Where the picture about to be made goes.</summary>
+        public int PendingX, PendingY, PendingWidth, PendingHeight;
     }
 
     // A widget may be shown in parts (the steering wheel: its still disc, its turning body, its still hub), each
@@ -59,6 +61,8 @@ sealed class UiSprites : IDisposable
     Shader pictureShader;
     int fromPictures, callByCall, picturesMade, madeThisFrame;
 
+    static readonly Comparison<Entry> TallestFirst = static (a, b) => b.PendingHeight.CompareTo(a.PendingHeight);
+
     public bool Enabled { get; set; } = true;
 
     public UiDrawStats Stats { get; private set; }
@@ -70,9 +74,7 @@ sealed class UiSprites : IDisposable
     {
         if (!Enabled || failed || screenWidth <= 0 || screenHeight <= 0)
             return;
-        // Twice the screen's height: the widgets of a HUD cover much of a screen, and rows of pictures of mixed
-        // heights leave gaps, so a screen-sized atlas could not hold the whole HUD at once.
-        EnsureAtlas(screenWidth, Math.Min(screenHeight * 2, 4096));
+        EnsureAtlas(screenWidth, screenHeight);
         madeThisFrame = 0;
         if (queue.Count == 0 || atlas.Id == 0)
             return;
@@ -80,13 +82,21 @@ sealed class UiSprites : IDisposable
         int maxArea = screenWidth * screenHeight / 6;
         foreach (var e in queue)
         {
+            var (min, max) = e.Last.Bounds();
+            e.PendingX = Math.Max(0, (int)MathF.Floor(min.X) - 1);
+            e.PendingY = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
+            e.PendingWidth = Math.Min(screenWidth, (int)MathF.Ceiling(max.X) + 1) - e.PendingX;
+            e.PendingHeight = Math.Min(screenHeight, (int)MathF.Ceiling(max.Y) + 1) - e.PendingY;
+        }
+        // Tallest first: rows of pictures of like heights leave the fewest gaps, so a whole HUD fits one screen.
+        if (queue.Count > 1)
+            queue.Sort(TallestFirst);
+        foreach (var e in queue)
+        {
             e.Queued = false;
             if (e.Element.Owner.IsDestroyed || e.Refused == generation)
                 continue;
-            var (min, max) = e.Last.Bounds();
-            int x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1), y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
-            int x1 = Math.Min(screenWidth, (int)MathF.Ceiling(max.X) + 1), y1 = Math.Min(screenHeight, (int)MathF.Ceiling(max.Y) + 1);
-            int w = x1 - x0, h = y1 - y0;
+            int x0 = e.PendingX, y0 = e.PendingY, w = e.PendingWidth, h = e.PendingHeight;
             if (w <= 0 || h <= 0 || w * h > maxArea || !Place(e, w, h))
             {
                 e.Refused = generation;
