@@ -104,6 +104,9 @@ public class PaintedTextureCacheTests
         Assert.Equal(Picture(2), changed.Pixels);
         Assert.Equal(1, paints);
         WaitForFile(cache.PathFor(Name, "v2"));
+        // The writer puts the new file in place first and removes the old key's afterwards, on its own thread.
+        for (int k = 0; k < 500 && File.Exists(cache.PathFor(Name, "v1")); k++)
+            Thread.Sleep(10);
         Assert.False(File.Exists(cache.PathFor(Name, "v1")), "the file of the old key was left behind");
 
         // A file under the right name whose header holds another key (or size) is someone else's.
