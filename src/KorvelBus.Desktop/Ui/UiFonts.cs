@@ -5,8 +5,9 @@ namespace KorvelBus.Desktop.Ui;
 /// <summary>The game's two faces of DejaVu Sans, loaded large with Latin-1 and the separators cultures use in numbers.</summary>
 sealed class UiFonts : IDisposable
 {
-    // Loaded large and mipmapped: text is drawn at many sizes and must stay smooth when scaled down.
-    const int LoadSize = 96;
+    // Loaded large and mipmapped: text is drawn at many sizes and must stay smooth when scaled down. 72 px is as
+    // large as the biggest titles are drawn at full HD, and keeps each face's atlas at half the size 96 px needed.
+    const int LoadSize = 72;
     // Raylib's padding round each glyph of a TTF atlas.
     const int GlyphPadding = 4;
     bool loaded, boldOwned, regularOwned;
