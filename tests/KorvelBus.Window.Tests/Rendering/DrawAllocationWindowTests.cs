@@ -14,53 +14,33 @@ public sealed class DrawAllocationWindowTests
     [WindowFact]
     public void Drawing_the_driving_scene_and_its_hud_allocates_nothing_once_warm_on_every_preset()
     {
-        TestWindow.Open(Width, Height);
-        int mode = MainMenuKorvelBusGame.mode, level = MainMenuKorvelBusGame.levelNo, car = MainMenuKorvelBusGame.carNumber;
-        try
-        {
-            using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
-            var runtime = host.Runtime;
-            GameDefinition.Install(runtime);
-            runtime.Screen.Width = Width;
-            runtime.Screen.Height = Height;
-            MainMenuKorvelBusGame.mode = 1;
-            MainMenuKorvelBusGame.levelNo = 1;
-            MainMenuKorvelBusGame.carNumber = 1;
-            runtime.Scenes.LoadImmediately(SceneBuildOrder.GamePlay);
-            host.StepFrame();
-            runtime.GetModule<IDriveBot>()?.SetDriving(true);
-            // The objective types out and closes; the bot pulls away.
-            host.RunSeconds(8);
+        using var game = new WindowGame(Width, Height);
+        var host = game.Host;
+        var runtime = game.Runtime;
+        // The objective types out and closes; the bot pulls away.
+        game.Drive(1, 1, seconds: 8);
 
-            using var ui = new UiRenderer();
-            foreach (var quality in new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High })
-            {
-                using var renderer = new SceneRenderer(quality);
-                long drawn = 0, sceneBytes = 0;
-                for (int k = 0; k < 90; k++)
-                {
-                    host.StepFrame();
-                    // The first draw of a frame may meet something new (a mesh to upload, a batch to size, a label's
-                    // longer text); drawing the same frame again must cost nothing, as every steady frame does.
-                    Draw(renderer, ui, runtime);
-                    long before = GC.GetAllocatedBytesForCurrentThread();
-                    long scene = Draw(renderer, ui, runtime);
-                    // The first frames compile shader variants and fill the caches.
-                    if (k >= 30)
-                    {
-                        drawn += GC.GetAllocatedBytesForCurrentThread() - before;
-                        sceneBytes += scene;
-                    }
-                }
-                Assert.True(drawn == 0, $"{quality}: 60 redrawn frames allocated {drawn} bytes, {sceneBytes} of them drawing the scene");
-            }
-        }
-        finally
+        using var ui = new UiRenderer();
+        foreach (var quality in new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High })
         {
-            MainMenuKorvelBusGame.mode = mode;
-            MainMenuKorvelBusGame.levelNo = level;
-            MainMenuKorvelBusGame.carNumber = car;
-            TestWindow.Release();
+            using var renderer = new SceneRenderer(quality);
+            long drawn = 0, sceneBytes = 0;
+            for (int k = 0; k < 90; k++)
+            {
+                host.StepFrame();
+                // The first draw of a frame may meet something new (a mesh to upload, a batch to size, a label's
+                // longer text); drawing the same frame again must cost nothing, as every steady frame does.
+                Draw(renderer, ui, runtime);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long scene = Draw(renderer, ui, runtime);
+                // The first frames compile shader variants and fill the caches.
+                if (k >= 30)
+                {
+                    drawn += GC.GetAllocatedBytesForCurrentThread() - before;
+                    sceneBytes += scene;
+                }
+            }
+            Assert.True(drawn == 0, $"{quality}: 60 redrawn frames allocated {drawn} bytes, {sceneBytes} of them drawing the scene");
         }
     }
 

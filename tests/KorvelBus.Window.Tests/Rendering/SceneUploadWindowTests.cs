@@ -15,49 +15,31 @@ public sealed class SceneUploadWindowTests
     [WindowFact]
     public void A_loaded_scene_is_uploaded_whole_and_what_only_the_scene_before_used_is_let_go()
     {
-        TestWindow.Open(Width, Height);
-        int savedMode = MainMenuKorvelBusGame.mode, savedLevel = MainMenuKorvelBusGame.levelNo, savedCar = MainMenuKorvelBusGame.carNumber;
-        try
-        {
-            using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
-            var runtime = host.Runtime;
-            GameDefinition.Install(runtime);
-            runtime.Screen.Width = Width;
-            runtime.Screen.Height = Height;
-            using var renderer = new SceneRenderer(RenderQuality.Low);
+        using var game = new WindowGame(Width, Height);
+        using var renderer = new SceneRenderer(RenderQuality.Low);
 
-            // The showroom holds every bus with its own livery; a level holds only the chosen one's.
-            var menu = Load(host, renderer, SceneBuildOrder.MainMenu, 1, 1);
-            MainMenuKorvelBusGame.carNumber = 1;
-            var level = Load(host, renderer, SceneBuildOrder.GamePlay, 1, 1);
+        // The showroom holds every bus with its own livery; a level holds only the chosen one's.
+        var menu = Load(game, renderer, SceneBuildOrder.MainMenu);
+        var level = Load(game, renderer, SceneBuildOrder.GamePlay);
 
-            // Every mesh out in the level is uploaded, seen yet or not, so driving on never waits for an upload.
-            Assert.All(level.Shown, m => Assert.True(renderer.Cache.Holds(m), $"mesh '{m.Name}' of the loaded scene is not uploaded"));
-            // Nothing else is held: what only the showroom used is gone.
-            Assert.Equal(renderer.Cache.MeshCount, level.Meshes.Count(renderer.Cache.Holds));
-            Assert.Equal(renderer.Cache.TextureCount, level.Textures.Count(renderer.Cache.Holds));
-            var showroomOnly = menu.Textures.Except(level.Textures).ToList();
-            Assert.NotEmpty(showroomOnly);
-            Assert.All(showroomOnly, t => Assert.False(renderer.Cache.Holds(t), $"texture '{t.Name}' of the showroom is still uploaded"));
-        }
-        finally
-        {
-            MainMenuKorvelBusGame.mode = savedMode;
-            MainMenuKorvelBusGame.levelNo = savedLevel;
-            MainMenuKorvelBusGame.carNumber = savedCar;
-            TestWindow.Release();
-        }
+        // Every mesh out in the level is uploaded, seen yet or not, so driving on never waits for an upload.
+        Assert.All(level.Shown, m => Assert.True(renderer.Cache.Holds(m), $"mesh '{m.Name}' of the loaded scene is not uploaded"));
+        // Nothing else is held: what only the showroom used is gone.
+        Assert.Equal(renderer.Cache.MeshCount, level.Meshes.Count(renderer.Cache.Holds));
+        Assert.Equal(renderer.Cache.TextureCount, level.Textures.Count(renderer.Cache.Holds));
+        var showroomOnly = menu.Textures.Except(level.Textures).ToList();
+        Assert.NotEmpty(showroomOnly);
+        Assert.All(showroomOnly, t => Assert.False(renderer.Cache.Holds(t), $"texture '{t.Name}' of the showroom is still uploaded"));
     }
 
     /// <summary>
     /// Loads a scene, draws a few frames and returns the meshes of its renderers that are out in the scene, and every
     /// mesh and texture its renderers hold.
     /// </summary>
-    static (HashSet<Mesh> Shown, HashSet<Mesh> Meshes, HashSet<Texture> Textures) Load(HeadlessHost host, SceneRenderer renderer, string scene, int mode, int level)
+    static (HashSet<Mesh> Shown, HashSet<Mesh> Meshes, HashSet<Texture> Textures) Load(WindowGame game, SceneRenderer renderer, string scene)
     {
-        MainMenuKorvelBusGame.mode = mode;
-        MainMenuKorvelBusGame.levelNo = level;
-        host.Runtime.Scenes.LoadImmediately(scene);
+        game.Load(scene, 1, 1);
+        var host = game.Host;
         for (int k = 0; k < 30; k++)
         {
             host.StepFrame();

@@ -22,92 +22,72 @@ public sealed class UiPictureWindowTests
     [WindowFact]
     public void The_driving_hud_from_pictures_looks_as_drawn_call_by_call_and_each_change_shows_in_its_frame()
     {
-        TestWindow.Open(640, 360);
-        int mode = MainMenuKorvelBusGame.mode, level = MainMenuKorvelBusGame.levelNo, car = MainMenuKorvelBusGame.carNumber;
-        try
+        using var game = new WindowGame(Width, Height);
+        var host = game.Host;
+        var runtime = game.Runtime;
+        // The objective types out and closes; the bot starts the engine and pulls away, then stops steering.
+        game.Drive(1, 1, seconds: 8);
+        runtime.GetModule<IDriveBot>()?.SetDriving(false);
+        runtime.Input.LastDevice = InputDevice.Keyboard;
+        host.StepFrame();
+
+        using var cached = new UiRenderer();
+        using var direct = new UiRenderer { CachePictures = false };
+        var time = Label(runtime, "levelTimeText");
+        var pedal = runtime.Find("Accelerate")!.GetComponent<Button>()!;
+
+        var changes = new (string What, Action Change)[]
         {
-            using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
-            var runtime = host.Runtime;
-            GameDefinition.Install(runtime);
-            runtime.Screen.Width = Width;
-            runtime.Screen.Height = Height;
-            MainMenuKorvelBusGame.mode = 1;
-            MainMenuKorvelBusGame.levelNo = 1;
-            MainMenuKorvelBusGame.carNumber = 1;
-            runtime.Scenes.LoadImmediately(SceneBuildOrder.GamePlay);
-            host.StepFrame();
-            runtime.GetModule<IDriveBot>()?.SetDriving(true);
-            // The objective types out and closes; the bot starts the engine and pulls away, then stops steering.
-            host.RunSeconds(8);
-            runtime.GetModule<IDriveBot>()?.SetDriving(false);
-            runtime.Input.LastDevice = InputDevice.Keyboard;
-            host.StepFrame();
-
-            using var cached = new UiRenderer();
-            using var direct = new UiRenderer { CachePictures = false };
-            var time = Label(runtime, "levelTimeText");
-            var pedal = runtime.Find("Accelerate")!.GetComponent<Button>()!;
-
-            var changes = new (string What, Action Change)[]
+            ("nothing", static () => { }),
+            ("a new time", () => time.Text = "09:59"),
+            ("a fade", () => time.Color = time.Color.WithAlpha(0.4f)),
+            ("the pedal pressed", () =>
             {
-                ("nothing", static () => { }),
-                ("a new time", () => time.Text = "09:59"),
-                ("a fade", () => time.Color = time.Color.WithAlpha(0.4f)),
-                ("the pedal pressed", () =>
-                {
-                    runtime.Input.SetTouch(new TouchPoint(1, UiSystem.Of(runtime).GetScreenRect(pedal).Center, TouchPhase.Began));
-                    host.StepFrame();
-                }),
-                ("the key caps for the pad", () =>
-                {
-                    runtime.Input.SetTouch(new TouchPoint(1, Vector2.Zero, TouchPhase.Ended));
-                    runtime.Input.LastDevice = InputDevice.Gamepad;
-                    host.StepFrame();
-                }),
-                ("a bigger window", () =>
-                {
-                    runtime.Screen.Width = 1920;
-                    runtime.Screen.Height = 1080;
-                }),
-            };
-            foreach (var (what, change) in changes)
+                runtime.Input.SetTouch(new TouchPoint(1, UiSystem.Of(runtime).GetScreenRect(pedal).Center, TouchPhase.Began));
+                host.StepFrame();
+            }),
+            ("the key caps for the pad", () =>
             {
-                // Held still for a few frames, most widgets come from pictures.
-                Color[] before = [];
-                for (int k = 0; k < 3; k++)
-                    before = Render(cached, runtime);
-                Assert.True(cached.Stats.FromPictures >= 10, $"before {what}: only {cached.Stats.FromPictures} widgets from pictures");
-
-                change();
-                var shown = Render(cached, runtime);
-                var expected = Render(direct, runtime);
-                AssertLooksAlike(expected, shown, runtime.Screen.Width, what);
-                if (what != "nothing")
-                    Assert.True(shown.Length != before.Length || Differing(before, shown) > 20, $"{what} did not show");
-            }
-            Assert.True(cached.Stats.FromPictures == 0 && cached.Stats.CallByCall > 10, "a new window size draws every widget call by call in its first frame");
-
-            // The wheel turned: its body keeps its upright picture and only the quad turns. Point-sampled, the
-            // turned picture's edges may land a pixel off the turned shapes', so a few edge pixels may differ.
-            var wheel = runtime.Find("SteeringWheel")!.GetComponent<Dial>()!;
-            var upright = Render(cached, runtime);
-            wheel.Angle = 27f;
-            for (int k = 0; k < 2; k++)
-                Render(cached, runtime);
-            var turned = Render(cached, runtime);
-            var turnedDirect = Render(direct, runtime);
-            var box = UiSystem.Of(runtime).GetScreenRect(wheel);
-            Assert.True(Differing(upright, turned) > 200, "the turned wheel did not show");
-            int off = Differing(turnedDirect, turned);
-            Assert.True(off < box.Width * box.Height * 0.02f, $"the turned wheel's picture differs from the turned shapes in {off} pixels");
-        }
-        finally
+                runtime.Input.SetTouch(new TouchPoint(1, Vector2.Zero, TouchPhase.Ended));
+                runtime.Input.LastDevice = InputDevice.Gamepad;
+                host.StepFrame();
+            }),
+            ("a bigger window", () =>
+            {
+                runtime.Screen.Width = 1920;
+                runtime.Screen.Height = 1080;
+            }),
+        };
+        foreach (var (what, change) in changes)
         {
-            MainMenuKorvelBusGame.mode = mode;
-            MainMenuKorvelBusGame.levelNo = level;
-            MainMenuKorvelBusGame.carNumber = car;
-            TestWindow.Release();
+            // Held still for a few frames, most widgets come from pictures.
+            Color[] before = [];
+            for (int k = 0; k < 3; k++)
+                before = Render(cached, runtime);
+            Assert.True(cached.Stats.FromPictures >= 10, $"before {what}: only {cached.Stats.FromPictures} widgets from pictures");
+
+            change();
+            var shown = Render(cached, runtime);
+            var expected = Render(direct, runtime);
+            AssertLooksAlike(expected, shown, runtime.Screen.Width, what);
+            if (what != "nothing")
+                Assert.True(shown.Length != before.Length || Differing(before, shown) > 20, $"{what} did not show");
         }
+        Assert.True(cached.Stats.FromPictures == 0 && cached.Stats.CallByCall > 10, "a new window size draws every widget call by call in its first frame");
+
+        // The wheel turned: its body keeps its upright picture and only the quad turns. Point-sampled, the
+        // turned picture's edges may land a pixel off the turned shapes', so a few edge pixels may differ.
+        var wheel = runtime.Find("SteeringWheel")!.GetComponent<Dial>()!;
+        var upright = Render(cached, runtime);
+        wheel.Angle = 27f;
+        for (int k = 0; k < 2; k++)
+            Render(cached, runtime);
+        var turned = Render(cached, runtime);
+        var turnedDirect = Render(direct, runtime);
+        var box = UiSystem.Of(runtime).GetScreenRect(wheel);
+        Assert.True(Differing(upright, turned) > 200, "the turned wheel did not show");
+        int off = Differing(turnedDirect, turned);
+        Assert.True(off < box.Width * box.Height * 0.02f, $"the turned wheel's picture differs from the turned shapes in {off} pixels");
     }
 
     static TextLabel Label(Runtime runtime, string name) =>
