@@ -84,33 +84,7 @@ public class DrivingHudWindowTests
         }
     }
 
-    static Raylib_cs.Color[,] Render(UiRenderer ui, Runtime runtime)
-    {
-        var target = Raylib.LoadRenderTexture(Width, Height);
-        var image = default(Raylib_cs.Image);
-        try
-        {
-            Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Asphalt);
-            ui.Draw(runtime);
-            Raylib.EndTextureMode();
-            Raylib.EndDrawing();
-            image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            var pixels = new Raylib_cs.Color[Width, Height];
-            for (int y = 0; y < Height; y++)
-                for (int x = 0; x < Width; x++)
-                    pixels[x, y] = Raylib.GetImageColor(image, x, y);
-            return pixels;
-        }
-        finally
-        {
-            if (image.Width > 0)
-                Raylib.UnloadImage(image);
-            Raylib.UnloadRenderTexture(target);
-        }
-    }
+    static Raylib_cs.Color[,] Render(UiRenderer ui, Runtime runtime) => UiShot.Take(ui, runtime, Asphalt);
 
     static void AssertColour(Raylib_cs.Color[,] shot, Vector2 at, Func<Raylib_cs.Color, bool> expected, string what)
     {

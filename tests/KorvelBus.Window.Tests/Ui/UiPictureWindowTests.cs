@@ -61,7 +61,7 @@ public sealed class UiPictureWindowTests
         foreach (var (what, change) in changes)
         {
             // Held still for a few frames, most widgets come from pictures.
-            Color[] before = [];
+            var before = new Color[0, 0];
             for (int k = 0; k < 3; k++)
                 before = Render(cached, runtime);
             Assert.True(cached.Stats.FromPictures >= 10, $"before {what}: only {cached.Stats.FromPictures} widgets from pictures");
@@ -69,7 +69,7 @@ public sealed class UiPictureWindowTests
             change();
             var shown = Render(cached, runtime);
             var expected = Render(direct, runtime);
-            AssertLooksAlike(expected, shown, runtime.Screen.Width, what);
+            AssertLooksAlike(expected, shown, what);
             if (what != "nothing")
                 Assert.True(shown.Length != before.Length || Differing(before, shown) > 20, $"{what} did not show");
         }
@@ -94,61 +94,33 @@ public sealed class UiPictureWindowTests
         runtime.Find(name)?.GetComponent<TextLabel>() ?? throw new InvalidOperationException($"no label {name}");
 
     /// <summary>One frame of the UI over asphalt, as the window draws it: pictures made first, then the UI pass.</summary>
-    static Color[] Render(UiRenderer ui, Runtime runtime)
-    {
-        int w = runtime.Screen.Width, h = runtime.Screen.Height;
-        var target = Raylib.LoadRenderTexture(w, h);
-        var image = default(Raylib_cs.Image);
-        try
-        {
-            Raylib.BeginDrawing();
-            ui.Prepare(runtime);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Asphalt);
-            ui.Draw(runtime);
-            Raylib.EndTextureMode();
-            Raylib.EndDrawing();
-            image = Raylib.LoadImageFromTexture(target.Texture);
-            var pixels = new Color[w * h];
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    pixels[y * w + x] = Raylib.GetImageColor(image, x, y);
-            return pixels;
-        }
-        finally
-        {
-            if (image.Width > 0)
-                Raylib.UnloadImage(image);
-            Raylib.UnloadRenderTexture(target);
-        }
-    }
+    static Color[,] Render(UiRenderer ui, Runtime runtime) => UiShot.Take(ui, runtime, Asphalt);
 
     static int Worst(Color a, Color b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 
-    static void AssertLooksAlike(Color[] expected, Color[] shown, int width, string what)
+    static void AssertLooksAlike(Color[,] expected, Color[,] shown, string what)
     {
         Assert.Equal(expected.Length, shown.Length);
-        int off = 0, worst = 0, at = -1;
-        for (int k = 0; k < expected.Length; k++)
-        {
-            int d = Worst(expected[k], shown[k]);
-            if (d > Rounding)
-                off++;
-            if (d > worst)
-                (worst, at) = (d, k);
-        }
-        // Render targets read back bottom up: row 0 is the screen's last.
-        int rows = expected.Length / width;
-        Assert.True(off == 0, $"after {what}: {off} pixels differ from the frame drawn call by call, by up to {worst} at "
-            + $"({at % width}, {rows - 1 - at / width}) on screen");
+        int off = 0, worst = 0, atX = -1, atY = -1;
+        for (int y = 0; y < expected.GetLength(1); y++)
+            for (int x = 0; x < expected.GetLength(0); x++)
+            {
+                int d = Worst(expected[x, y], shown[x, y]);
+                if (d > Rounding)
+                    off++;
+                if (d > worst)
+                    (worst, atX, atY) = (d, x, y);
+            }
+        Assert.True(off == 0, $"after {what}: {off} pixels differ from the frame drawn call by call, by up to {worst} at ({atX}, {atY}) on screen");
     }
 
-    static int Differing(Color[] a, Color[] b)
+    static int Differing(Color[,] a, Color[,] b)
     {
         int n = 0;
-        for (int k = 0; k < a.Length; k++)
-            if (Worst(a[k], b[k]) > 16)
-                n++;
+        for (int y = 0; y < a.GetLength(1); y++)
+            for (int x = 0; x < a.GetLength(0); x++)
+                if (Worst(a[x, y], b[x, y]) > 16)
+                    n++;
         return n;
     }
 }
