@@ -1,39 +1,17 @@
 using BenchmarkDotNet.Attributes;
-using KorvelBus.Bench;
-using KorvelBus.Engine;
 
 namespace KorvelBus.MicroBench;
 
 /// <summary>One fixed physics step of the level-sized world with the bus circling through its trigger ring.</summary>
 [MemoryDiagnoser]
-public class PhysicsStepBench
+public class PhysicsStepBench : CirclingBusWorld
 {
-    const float Step = 1f / 60f;
-    HeadlessHost? host;
-    PhysicsWorld? world;
-    BusLoop? loop;
-
     [GlobalSetup]
-    public void Setup()
-    {
-        host = new HeadlessHost();
-        world = PhysicsWorld.Install(host.Runtime);
-        LevelWorld.Build(host.Runtime);
-        loop = new BusLoop(host);
-        for (int k = 0; k < 600; k++)
-        {
-            loop.Steer();
-            world.FixedStep(host.Runtime, Step);
-        }
-    }
+    public void Setup() => Build();
 
     [GlobalCleanup]
-    public void Cleanup() => host?.Dispose();
+    public void Cleanup() => TearDown();
 
     [Benchmark]
-    public void FixedStep()
-    {
-        loop!.Steer();
-        world!.FixedStep(host!.Runtime, Step);
-    }
+    public void FixedStep() => StepOnce();
 }

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using KorvelBus.Bench;
-using KorvelBus.Engine;
 
 namespace KorvelBus.MicroBench;
 
@@ -10,40 +8,20 @@ namespace KorvelBus.MicroBench;
 /// The pass is run again on poses it has already seen, so it finds the same pairs and raises nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class TriggerDetectionBench
+public class TriggerDetectionBench : CirclingBusWorld
 {
-    const float Step = 1f / 60f;
-    HeadlessHost? host;
-    PhysicsWorld? world;
-    BusLoop? loop;
-
     [Params(0, 300)]
     public int ExtraTriggers { get; set; }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        host = new HeadlessHost();
-        world = PhysicsWorld.Install(host.Runtime);
-        LevelWorld.Build(host.Runtime, ExtraTriggers);
-        loop = new BusLoop(host);
-        for (int k = 0; k < 600; k++)
-        {
-            loop.Steer();
-            world.FixedStep(host.Runtime, Step);
-        }
-    }
+    public void Setup() => Build(ExtraTriggers);
 
     [GlobalCleanup]
-    public void Cleanup() => host?.Dispose();
+    public void Cleanup() => TearDown();
 
     [Benchmark]
-    public void DetectTriggers() => world!.DetectTriggers();
+    public void DetectTriggers() => World.DetectTriggers();
 
     [Benchmark(Baseline = true)]
-    public void FixedStep()
-    {
-        loop!.Steer();
-        world!.FixedStep(host!.Runtime, Step);
-    }
+    public void FixedStep() => StepOnce();
 }
