@@ -213,6 +213,7 @@ static class AnchorBench
         var items = new List<Item>();
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var renderers = new List<MeshRenderer>();
+        var visible = new List<MeshRenderer>();
 
         var ours = new List<double>();
         var anchor = new List<double>();
@@ -288,9 +289,10 @@ static class AnchorBench
                 if (camera == null)
                     continue;
                 var view = CameraView.Of(camera, (float)Width / Height, preset.DrawDistance);
-                Snapshot(runtime, view, items, renderers, white);
+                CollectVisible(runtime, view, visible, renderers);
+                Snapshot(visible, items, white);
                 if (measured)
-                    dump?.Frame(runtime, view, renderers);
+                    dump?.Frame(view, visible);
                 clock.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(150, 190, 230, 255));
@@ -369,29 +371,39 @@ static class AnchorBench
         return 0;
     }
 
-    /// <summary>What our renderer would draw this frame, as bare draw items (meshes it has already uploaded).</summary>
-    static void Snapshot(Runtime runtime, in CameraView view, List<Item> items, List<MeshRenderer> renderers, Texture2D white)
+    /// <summary>The renderers switched on, with a mesh, in the camera's view this frame: what the bare side draws.</summary>
+    static void CollectVisible(Runtime runtime, in CameraView view, List<MeshRenderer> visible, List<MeshRenderer> scratch)
     {
-        items.Clear();
+        visible.Clear();
         var frustum = Frustum.FromViewProjection(view.ViewProjection);
         foreach (var o in runtime.Objects)
         {
             if (!o.ActiveInHierarchy)
                 continue;
-            renderers.Clear();
-            o.GetComponents(renderers);
-            foreach (var r in renderers)
+            scratch.Clear();
+            o.GetComponents(scratch);
+            foreach (var r in scratch)
             {
-                if (!r.Enabled || r.Mesh?.BackendHandle is not GpuMesh gpu)
+                if (!r.Enabled || r.Mesh == null)
                     continue;
-                var world = r.Transform.WorldMatrix;
-                Frustum.TransformBounds(r.Mesh.BoundsMin, r.Mesh.BoundsMax, world, out var center, out var extents);
-                if (!frustum.Intersects(center, extents))
-                    continue;
-                var m = r.SharedMaterial;
-                var texture = m?.MainTexture?.BackendHandle is GpuTexture t ? t.Texture : white;
-                items.Add(new Item(gpu.Parts, world, SceneRenderer.ToColor(m?.Color ?? ColorRgba.White), texture));
+                Frustum.TransformBounds(r.Mesh.BoundsMin, r.Mesh.BoundsMax, r.Transform.WorldMatrix, out var center, out var extents);
+                if (frustum.Intersects(center, extents))
+                    visible.Add(r);
             }
+        }
+    }
+
+    /// <summary>The visible renderers as bare draw items (meshes our renderer has already uploaded).</summary>
+    static void Snapshot(List<MeshRenderer> visible, List<Item> items, Texture2D white)
+    {
+        items.Clear();
+        foreach (var r in visible)
+        {
+            if (r.Mesh!.BackendHandle is not GpuMesh gpu)
+                continue;
+            var m = r.SharedMaterial;
+            var texture = m?.MainTexture?.BackendHandle is GpuTexture t ? t.Texture : white;
+            items.Add(new Item(gpu.Parts, r.Transform.WorldMatrix, SceneRenderer.ToColor(m?.Color ?? ColorRgba.White), texture));
         }
     }
 }

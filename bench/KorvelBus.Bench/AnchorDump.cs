@@ -29,51 +29,30 @@ sealed class AnchorDump : IDisposable
         frames = new BinaryWriter(File.Create(Path.Combine(folder, "frames.bin")));
     }
 
-    /// <summary>Records one frame: the camera and every visible renderer, as the bare side draws them.</summary>
-    public void Frame(Runtime runtime, in CameraView view, List<MeshRenderer> renderers)
+    /// <summary>Records one frame: the camera and the renderers in its view, as the bare side draws them.</summary>
+    public void Frame(in CameraView view, List<MeshRenderer> visible)
     {
         frameCount++;
         Write(frames, view.View);
         Write(frames, view.Projection);
-        var frustum = Frustum.FromViewProjection(view.ViewProjection);
-        long countAt = frames.BaseStream.Position;
-        frames.Write(0);
-        int count = 0;
-        foreach (var o in runtime.Objects)
+        frames.Write(visible.Count);
+        foreach (var r in visible)
         {
-            if (!o.ActiveInHierarchy)
-                continue;
-            renderers.Clear();
-            o.GetComponents(renderers);
-            foreach (var r in renderers)
-            {
-                if (!r.Enabled || r.Mesh == null)
-                    continue;
-                var world = r.Transform.WorldMatrix;
-                Frustum.TransformBounds(r.Mesh.BoundsMin, r.Mesh.BoundsMax, world, out var center, out var extents);
-                if (!frustum.Intersects(center, extents))
-                    continue;
-                if (!meshes.TryGetValue(r.Mesh, out int mesh))
-                    meshes[r.Mesh] = mesh = meshes.Count;
-                int texture = -1;
-                var t = r.SharedMaterial?.MainTexture;
-                if (t != null && !textures.TryGetValue(t, out texture))
-                    textures[t] = texture = textures.Count;
-                var c = SceneRenderer.ToColor(r.SharedMaterial?.Color ?? ColorRgba.White);
-                frames.Write(mesh);
-                frames.Write(texture);
-                Write(frames, world);
-                frames.Write(c.R);
-                frames.Write(c.G);
-                frames.Write(c.B);
-                frames.Write(c.A);
-                count++;
-            }
+            if (!meshes.TryGetValue(r.Mesh!, out int mesh))
+                meshes[r.Mesh!] = mesh = meshes.Count;
+            int texture = -1;
+            var t = r.SharedMaterial?.MainTexture;
+            if (t != null && !textures.TryGetValue(t, out texture))
+                textures[t] = texture = textures.Count;
+            var c = SceneRenderer.ToColor(r.SharedMaterial?.Color ?? ColorRgba.White);
+            frames.Write(mesh);
+            frames.Write(texture);
+            Write(frames, r.Transform.WorldMatrix);
+            frames.Write(c.R);
+            frames.Write(c.G);
+            frames.Write(c.B);
+            frames.Write(c.A);
         }
-        long end = frames.BaseStream.Position;
-        frames.BaseStream.Position = countAt;
-        frames.Write(count);
-        frames.BaseStream.Position = end;
     }
 
     public void Dispose()
