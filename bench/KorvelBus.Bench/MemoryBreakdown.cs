@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace KorvelBus.Bench;
@@ -8,8 +9,19 @@ namespace KorvelBus.Bench;
 /// set, split into anonymous (heaps, the GC's segments, the JIT's code, the software rasteriser's buffers) and
 /// file-backed (the mapped libraries), then by mapping, with the managed heap as the GC sees it.
 /// </summary>
-static class MemoryBreakdown
+static partial class MemoryBreakdown
 {
+    // glibc's own count of the C heap: what its arenas hold from the system, in use and free, and the large blocks
+    // it maps on their own.
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, USmBlks, FSmBlks, UOrdBlks, FOrdBlks, KeepCost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 MallInfo();
+
     /// <summary>One line per figure, in MiB; empty when /proc is not there.</summary>
     public static string Report(string pid = "self", bool managed = true)
     {
@@ -32,6 +44,18 @@ static class MemoryBreakdown
             var gc = GC.GetGCMemoryInfo();
             s.Append(CultureInfo.InvariantCulture,
                 $"; managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MiB ({GC.GetTotalMemory(false) / 1048576.0:0.0} live-ish), GC committed {gc.TotalCommittedBytes / 1048576.0:0.0} MiB, fragmented {gc.FragmentedBytes / 1048576.0:0.0} MiB");
+        }
+        if (pid == "self")
+        {
+            try
+            {
+                var m = MallInfo();
+                s.Append(CultureInfo.InvariantCulture,
+                    $"; C heap: arenas {Mib((long)m.Arena / 1024)} MiB ({Mib((long)m.UOrdBlks / 1024)} in use, {Mib((long)m.FOrdBlks / 1024)} free), {m.HBlks} blocks mapped on their own {Mib((long)m.HBlkHd / 1024)} MiB");
+            }
+            catch (EntryPointNotFoundException)
+            {
+            }
         }
         s.AppendLine();
         // Rss by mapping: anonymous ones by their kind, files by name.

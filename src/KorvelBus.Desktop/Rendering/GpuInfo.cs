@@ -16,8 +16,8 @@ public static class GpuInfo
             if (renderer != null)
                 return renderer;
             renderer = "";
-            var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, "glGetString", out var export))
+            var export = GlCalls.Find("glGetString");
+            if (export != 0)
             {
                 var glGetString = (delegate* unmanaged<uint, nint>)export;
                 var text = glGetString(GlRenderer);

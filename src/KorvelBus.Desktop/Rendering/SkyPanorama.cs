@@ -34,21 +34,33 @@ static class SkyPanorama
     }
 
     /// <summary>Paints <paramref name="width"/> x <paramref name="height"/> RGBA pixels, rows from the top, over all cores.</summary>
-    public static void Paint(in SkyLook look, CloudNoise noise, byte[] rgba, int width, int height)
+    public static unsafe void Paint(in SkyLook look, CloudNoise noise, byte[] rgba, int width, int height)
     {
-        ArgumentNullException.ThrowIfNull(noise);
         ArgumentNullException.ThrowIfNull(rgba);
-        if (rgba.Length < width * height * 4)
-            throw new ArgumentException($"a {width}x{height} panorama needs {width * height * 4} bytes, the buffer has {rgba.Length}", nameof(rgba));
-        var copy = look;
-        Parallel.For(0, height, y => PaintRow(copy, noise, rgba, width, height, y));
+        fixed (byte* p = rgba)
+            Paint(look, noise, p, rgba.Length, width, height, 1f);
     }
 
-    static void PaintRow(in SkyLook look, CloudNoise noise, byte[] rgba, int width, int height, int y)
+    /// <summary>
+    /// Paints the panorama's rows from straight up (v = 0) down to <paramref name="bottom"/> into
+    /// <paramref name="height"/> rows of <paramref name="width"/> RGBA pixels at <paramref name="rgba"/>, over all cores:
+    /// a sky that is never seen below some elevation needs no rows there.
+    /// </summary>
+    public static unsafe void Paint(in SkyLook look, CloudNoise noise, byte* rgba, int length, int width, int height, float bottom)
     {
-        float v = (y + 0.5f) / height;
+        ArgumentNullException.ThrowIfNull(noise);
+        if (rgba == null || length < width * height * 4)
+            throw new ArgumentException($"a {width}x{height} panorama needs {width * height * 4} bytes, the buffer has {length}", nameof(length));
+        var copy = look;
+        nint target = (nint)rgba;
+        Parallel.For(0, height, y => PaintRow(copy, noise, (byte*)target, width, height, bottom, y));
+    }
+
+    static unsafe void PaintRow(in SkyLook look, CloudNoise noise, byte* rgba, int width, int height, float bottom, int y)
+    {
+        float v = (y + 0.5f) / height * bottom;
         // How far apart neighbouring pixels land on the cloud layer: the filter width of their cloud sample.
-        float step = MathF.Max(1f / width, 1f / height);
+        float step = MathF.Max(1f / width, bottom / height);
         for (int x = 0; x < width; x++)
         {
             float u = (x + 0.5f) / width;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using KorvelBus.Engine;
 using Raylib_cs;
 
@@ -15,22 +16,32 @@ namespace KorvelBus.Desktop.Rendering;
 /// </summary>
 sealed class SkyPass : IDisposable
 {
-    /// <summary>Panorama size: about three texels a degree, as sharp as a smooth sky needs.</summary>
-    public const int PanoramaWidth = 1024, PanoramaHeight = 512;
-
-    /// <summary>The stand-in painted at once while the full panorama is made.</summary>
-    const int PreviewWidth = 128, PreviewHeight = 64;
-
     // Rows of 7.5 degrees from the zenith; the dome stops 15 degrees below the horizon. Lower down the ground always
     // covers it, and a dome drawn there would only cost every covered pixel a depth test.
     const int Slices = 48, Stacks = 24, StacksDrawn = 14;
+
+    /// <summary>How far down the whole panorama (0 straight up, 1 straight down) the dome reaches: all it paints.</summary>
+    const float Bottom = (float)StacksDrawn / Stacks;
+
+    /// <summary>
+    /// Panorama size: about three texels a degree, as sharp as a smooth sky needs, from the zenith down to where the
+    /// dome stops (105 of the 180 degrees).
+    /// </summary>
+    public const int PanoramaWidth = 1024, PanoramaHeight = 300;
+
+    /// <summary>The stand-in painted at once while the full panorama is made.</summary>
+    const int PreviewWidth = 128, PreviewHeight = 38;
 
     readonly Shader shader;
     readonly Raylib_cs.Material material;
     readonly GpuMesh dome;
     readonly CloudNoise noise = new(128);
-    readonly byte[] pixels = new byte[PanoramaWidth * PanoramaHeight * 4];
-    readonly byte[] previewPixels = new byte[PreviewWidth * PreviewHeight * 4];
+    const int PanoramaBytes = PanoramaWidth * PanoramaHeight * 4, PreviewBytes = PreviewWidth * PreviewHeight * 4;
+    // The full panorama's pixels live outside the collector's heap and only while it is painted and uploaded: held
+    // for the scene they would double what the sky costs, and a freed managed buffer this size stays with the
+    // collector until its next full collection.
+    unsafe byte* pixels;
+    readonly byte[] previewPixels = new byte[PreviewBytes];
     Texture2D panorama, preview;
     SkyLook wanted;
     bool any, fullShown;
@@ -65,14 +76,17 @@ sealed class SkyPass : IDisposable
     }
 
     /// <summary>Keeps the shown panorama on the wanted look: a small one at once, the full one when it is painted.</summary>
-    void Follow(in SkyLook look)
+    unsafe void Follow(in SkyLook look)
     {
         if (!any || !look.Same(wanted))
         {
             wanted = look;
             any = true;
-            SkyPanorama.Paint(look, noise, previewPixels, PreviewWidth, PreviewHeight);
-            preview = Upload(preview, previewPixels, PreviewWidth, PreviewHeight);
+            fixed (byte* p = previewPixels)
+            {
+                SkyPanorama.Paint(look, noise, p, PreviewBytes, PreviewWidth, PreviewHeight, Bottom);
+                preview = Upload(preview, p, PreviewWidth, PreviewHeight);
+            }
             fullShown = false;
         }
         if (painting is { IsCompleted: true })
@@ -83,32 +97,38 @@ sealed class SkyPass : IDisposable
             {
                 panorama = Upload(panorama, pixels, PanoramaWidth, PanoramaHeight);
                 fullShown = true;
+                FreePixels();
             }
         }
         if (painting == null && !fullShown)
         {
             paintingLook = wanted;
+            if (pixels == null)
+                pixels = (byte*)NativeMemory.Alloc(PanoramaBytes);
             // A method, not a lambda: a closure over the look would be made on every call of this method.
             painting = Task.Run(PaintFull);
         }
     }
 
     /// <summary>On a worker thread: the full panorama of <see cref="paintingLook"/>, which stays put until it is done.</summary>
-    void PaintFull() => SkyPanorama.Paint(paintingLook, noise, pixels, PanoramaWidth, PanoramaHeight);
+    unsafe void PaintFull() => SkyPanorama.Paint(paintingLook, noise, pixels, PanoramaBytes, PanoramaWidth, PanoramaHeight, Bottom);
 
-    /// <summary>Sends <paramref name="rgba"/> into <paramref name="texture"/>, making the texture the first time.</summary>
-    static unsafe Texture2D Upload(Texture2D texture, byte[] rgba, int width, int height)
+    unsafe void FreePixels()
     {
-        fixed (byte* p = rgba)
+        NativeMemory.Free(pixels);
+        pixels = null;
+    }
+
+    /// <summary>Sends the pixels at <paramref name="rgba"/> into <paramref name="texture"/>, making the texture the first time.</summary>
+    static unsafe Texture2D Upload(Texture2D texture, byte* rgba, int width, int height)
+    {
+        if (texture.Id != 0)
         {
-            if (texture.Id != 0)
-            {
-                Raylib.UpdateTexture(texture, p);
-                return texture;
-            }
-            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UpdateTexture(texture, rgba);
+            return texture;
         }
+        var image = new Raylib_cs.Image { Data = rgba, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         // Round the compass the panorama wraps; at the zenith and the nadir it must not.
         Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
@@ -116,7 +136,7 @@ sealed class SkyPass : IDisposable
         return texture;
     }
 
-    /// <summary>A unit sphere seen from inside down to 15 degrees below the horizon, its texture coordinates those of the panorama.</summary>
+    /// <summary>A unit sphere seen from inside down to 15 degrees below the horizon, its texture coordinates those of the painted rows.</summary>
     static KorvelBus.Engine.Mesh DomeMesh()
     {
         int columns = Slices + 1, rows = StacksDrawn + 1;
@@ -130,7 +150,7 @@ sealed class SkyPass : IDisposable
                 int k = r * columns + c;
                 vertices[k] = SkyPanorama.Direction(u, v);
                 normals[k] = -vertices[k];
-                uvs[k] = new Vector2(u, v);
+                uvs[k] = new Vector2(u, (float)r / StacksDrawn);
             }
         var indices = new int[Slices * StacksDrawn * 6];
         int n = 0;
@@ -152,6 +172,7 @@ sealed class SkyPass : IDisposable
     {
         // The worker writes into the buffer only; let it finish before the textures go.
         painting?.Wait();
+        FreePixels();
         if (panorama.Id != 0)
             Raylib.UnloadTexture(panorama);
         if (preview.Id != 0)

@@ -1,3 +1,4 @@
+using KorvelBus.Desktop.Rendering;
 using Raylib_cs;
 
 namespace KorvelBus.Desktop.Ui;
@@ -94,6 +95,9 @@ sealed class UiFonts : IDisposable
                 Raylib.UnloadImage(glyphs[k].Image);
                 glyphs[k].Image = default;
             }
+            // One byte a pixel: raylib's atlas is grey and alpha with the grey always white, so only the coverage is kept
+            // (shown as white with that coverage when uploaded, see Upload).
+            CoverageOnly(&atlas);
             // The mipmaps too: made by the GPU, the first set costs a software renderer a shader compile.
             Raylib.ImageMipmaps(&atlas);
             return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = points.Length };
@@ -105,18 +109,60 @@ sealed class UiFonts : IDisposable
 
     static unsafe Font Upload(Rasterised r)
     {
-        var font = new Font
+        var texture = Raylib.LoadTextureFromImage(r.Atlas);
+        if (!GlCalls.TryCoverageFromRed(texture.Id))
+        {
+            // Without a way to read the one channel as coverage, the atlas goes up as grey and alpha after all.
+            Raylib.UnloadTexture(texture);
+            WhiteWithCoverage(ref r.Atlas);
+            texture = Raylib.LoadTextureFromImage(r.Atlas);
+        }
+        Raylib.UnloadImage(r.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font
         {
             BaseSize = LoadSize,
             GlyphCount = r.Count,
             GlyphPadding = GlyphPadding,
             Glyphs = r.Glyphs,
             Recs = r.Recs,
-            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            Texture = texture,
         };
-        Raylib.UnloadImage(r.Atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+    }
+
+    /// <summary>A grey-and-alpha atlas (mipmaps not made yet) as its alpha channel alone.</summary>
+    static unsafe void CoverageOnly(Raylib_cs.Image* atlas)
+    {
+        if (atlas->Format != PixelFormat.UncompressedGrayAlpha || atlas->Mipmaps != 1)
+            return;
+        int pixels = atlas->Width * atlas->Height;
+        var source = (byte*)atlas->Data;
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        for (int k = 0; k < pixels; k++)
+            coverage[k] = source[k * 2 + 1];
+        Raylib.MemFree(source);
+        atlas->Data = coverage;
+        atlas->Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    /// <summary>The reverse, mipmaps and all: each coverage byte becomes a white pixel with that alpha.</summary>
+    static unsafe void WhiteWithCoverage(ref Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayscale)
+            return;
+        int bytes = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            bytes += w * h;
+        var coverage = (byte*)atlas.Data;
+        var both = (byte*)Raylib.MemAlloc((uint)bytes * 2);
+        for (int k = 0; k < bytes; k++)
+        {
+            both[k * 2] = 255;
+            both[k * 2 + 1] = coverage[k];
+        }
+        Raylib.MemFree(coverage);
+        atlas.Data = both;
+        atlas.Format = PixelFormat.UncompressedGrayAlpha;
     }
 
     public void Dispose()

@@ -29,6 +29,9 @@ public sealed class UiRenderer : IDisposable
         set => sprites.Enabled = value;
     }
 
+    /// <summary>The faces text is drawn with (loaded on the first frame that draws).</summary>
+    internal UiFonts Fonts => fonts;
+
     /// <summary>What the last frame drew: widgets from pictures, widgets call by call, pictures made.</summary>
     public UiDrawStats Stats => sprites.Stats;
 

@@ -65,6 +65,23 @@ public sealed class SkyPanoramaTests
                 Assert.True(Difference(Pixel(rgba, w, x, y), Pixel(rgba, w, x + 1, y)) <= 10, $"pixel {x}, {y} sparkles");
     }
 
+    [Fact]
+    public unsafe void A_panorama_cut_short_paints_the_same_rows_as_the_whole_one_and_checks_its_buffer()
+    {
+        const int w = 64, h = 128;
+        var whole = new byte[w * h * 4];
+        SkyPanorama.Paint(Day, Noise, whole, w, h);
+        // Down to 22.5 degrees below the horizon: the top 80 of the 128 rows, each at the same elevation as before.
+        var top = new byte[w * 80 * 4];
+        fixed (byte* p = top)
+        {
+            SkyPanorama.Paint(Day, Noise, p, top.Length, w, 80, 80f / h);
+            nint at = (nint)p;
+            Assert.Throws<ArgumentException>(() => SkyPanorama.Paint(Day, Noise, (byte*)at, top.Length - 1, w, 80, 80f / h));
+        }
+        Assert.Equal(whole.AsSpan(0, top.Length).ToArray(), top);
+    }
+
     static (int R, int G, int B) Pixel(byte[] rgba, int width, int x, int y)
     {
         int i = (y * width + x) * 4;
