@@ -17,12 +17,13 @@ namespace KorvelBus.Bench;
 /// runtime at all, through the same camera. The two kinds of frame alternate, so a busy machine slows both alike;
 /// the ratio of their frame rates is our overhead.
 /// With "apart", the bare frames are also recorded and drawn again by a child process of bare Raylib alone, whose
-/// peak memory is the bare program's (see <see cref="AnchorDump"/>).
+/// peak memory is the bare program's (see <see cref="AnchorDump"/>), and ours runs again in a child process of its
+/// own without the bare frames ("alone"), for the game's peak memory without the bare side's shader and draws.
 /// With "skip=sky,blobs,transparent,particles,hud" ours leaves those passes out, to show what each costs; with
 /// "hud-uncached" the HUD draws every widget call by call, without its cached pictures.
 /// With "pixel-lighting" the low preset lights per pixel rather than per vertex.
 /// With "arrows" the HUD shows the arrow buttons instead of the steering wheel, which turns while the bot steers.
-/// Usage: anchor [low|medium|high] [frames=N] [apart] [skip=...] [hud-uncached] [arrows] [pixel-lighting]. Needs a display: run under xvfb-run.
+/// Usage: anchor [low|medium|high] [frames=N] [apart] [alone] [skip=...] [hud-uncached] [arrows] [pixel-lighting]. Needs a display: run under xvfb-run.
 /// </summary>
 static class AnchorBench
 {
@@ -75,7 +76,7 @@ static class AnchorBench
         }
         var quality = RenderQuality.Low;
         int frames = 600;
-        bool apart = false;
+        bool apart = false, alone = false;
         var skip = ScenePasses.None;
         bool skipHud = false, hudUncached = false, arrows = false;
         bool pixelLighting = false;
@@ -85,6 +86,8 @@ static class AnchorBench
                 quality = q;
             else if (a == "apart")
                 apart = true;
+            else if (a == "alone")
+                alone = true;
             else if (a == "hud-uncached")
                 hudUncached = true;
             else if (a == "arrows")
@@ -115,16 +118,18 @@ static class AnchorBench
         Raylib.SetTargetFPS(0);
         try
         {
+            apart &= !alone;
             string? dumpFolder = apart ? Path.Combine(Path.GetTempPath(), $"korvelbus-anchor-{Environment.ProcessId}") : null;
             var preset = RenderQualityPreset.For(quality);
             if (pixelLighting)
                 preset = preset with { VertexLighting = false };
-            int code = Measure(preset, frames, dumpFolder, skip, skipHud, hudUncached, arrows);
+            int code = Measure(preset, frames, dumpFolder, skip, skipHud, hudUncached, arrows, alone);
             if (dumpFolder != null)
             {
                 Raylib.CloseWindow();
                 closed = true;
                 code = Math.Max(code, RunApart(dumpFolder));
+                code = Math.Max(code, RunAlone(args));
             }
             return code;
         }
@@ -181,7 +186,29 @@ static class AnchorBench
         }
     }
 
-    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder, ScenePasses skip, bool skipHud, bool hudUncached, bool arrows)
+    /// <summary>Runs ours again in a child process with the game's settings and no bare frames, and prints its report.</summary>
+    static int RunAlone(string[] args)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in Environment.GetCommandLineArgs().Take(1))
+            psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("anchor");
+        foreach (var a in args.Where(a => a != "apart"))
+            psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("alone");
+        using var child = Process.Start(psi)!;
+        string output = child.StandardOutput.ReadToEnd().Trim();
+        child.WaitForExit();
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.Contains("peak working set", StringComparison.Ordinal) || line.TrimStart().StartsWith("memory:", StringComparison.Ordinal)
+                || line.TrimStart().StartsWith("by mapping", StringComparison.Ordinal))
+                Console.WriteLine($"  apart, ours alone: {line.Trim()}");
+        }
+        return child.ExitCode;
+    }
+
+    static unsafe int Measure(RenderQualityPreset preset, int frames, string? dumpFolder, ScenePasses skip, bool skipHud, bool hudUncached, bool arrows, bool alone)
     {
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         var runtime = host.Runtime;
@@ -207,7 +234,8 @@ static class AnchorBench
         using var ui = new UiRenderer { CachePictures = !hudUncached };
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;
-        var bare = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
+        // Alone, ours runs without the bare side: not even its shader is compiled.
+        var bare = alone ? default : Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = bare;
         var items = new List<Item>();
@@ -231,10 +259,12 @@ static class AnchorBench
         var dump = dumpFolder == null ? null : new AnchorDump(dumpFolder);
         // As the game's window does around the first frame of a scene it has loaded.
         KorvelBus.Desktop.MemoryTrim.AfterSceneLoad();
-        for (int k = 0; k < warmup + frames * 2; k++)
+        // Alone, ours draws as many frames before and during the measure as it does between the bare side's.
+        int first = alone ? warmup / 2 : warmup;
+        for (int k = 0; k < first + (alone ? frames : frames * 2); k++)
         {
-            bool measured = k >= warmup;
-            bool isOurs = k % 2 == 0;
+            bool measured = k >= first;
+            bool isOurs = alone || k % 2 == 0;
             process.Refresh();
             var cpuBefore = process.TotalProcessorTime;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -336,11 +366,19 @@ static class AnchorBench
         dump?.Dispose();
         foreach (var (type, count) in sampler.Top(6))
             Console.WriteLine($"  allocation samples: {count,4} x {type}");
-        Raylib.UnloadShader(bare);
+        if (!alone)
+            Raylib.UnloadShader(bare);
         Raylib.MemFree(material.Maps);
 
         ours.Sort();
         anchor.Sort();
+        if (alone)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ours alone ({preset.Quality}, {Width}x{Height}, {frames} frames): median {ours[ours.Count / 2]:0.00} ms; peak working set while driving {drivingPeak / (1024.0 * 1024.0):0} MiB"));
+            Console.WriteLine(memory);
+            return 0;
+        }
         double oursMedian = ours[ours.Count / 2], anchorMedian = anchor[anchor.Count / 2];
         var stats = renderer.Stats;
         process.Refresh();

@@ -62,7 +62,12 @@ sealed class GpuCache : IDisposable
         if (texture.BackendHandle is GpuTexture gpu)
         {
             if (gpu.Version == texture.Version)
+            {
+                // Painted again while already uploaded (a scene built a bus whose livery the last one showed, and
+                // asked for its atlas in the background): the CPU copy is not needed.
+                texture.ReleasePixels();
                 return gpu;
+            }
             gpu.Dispose();
         }
         else

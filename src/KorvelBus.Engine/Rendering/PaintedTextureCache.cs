@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace KorvelBus.Engine;
@@ -144,5 +143,5 @@ public sealed class PaintedTextureCache
         return s.ToString();
     }
 
-    static string Hash(string key) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..16];
+    static string Hash(string key) => Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(key)))[..16];
 }

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -142,7 +141,7 @@ static class SaveFileFormat
                 w.WriteEndObject();
             w.WriteEndObject();
         }
-        return Convert.ToHexStringLower(SHA256.HashData(buffer.ToArray()));
+        return Convert.ToHexStringLower(Sha256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)));
     }
 
     internal static string Checksum(int version, IReadOnlyDictionary<string, int> values) => Checksum(version, Sorted(values));
