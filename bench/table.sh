@@ -32,4 +32,22 @@ for k in 1 2 3 4 5; do
     "${display[@]}" dotnet "$game" --size 1280x720 --script "$work/menu.txt" --save-dir "$work/save" >/dev/null 2>&1
     grep -o 'first frame of MainMenuKorvelBusGame drawn [0-9]* ms after start' "$work/save/korvelbus.log" | tail -1
 done
+
+# The whole game's peak while driving: from the menu into "Outdoor" level 1 on low, the bot driving for 20 s. The
+# process's high-water mark is read from outside while it runs (it holds whatever the front end left too).
+printf 'within 5 expect scene MainMenuKorvelBusGame\nwait 2\nset MainMenuKorvelBusGame.mode 1\nset MainMenuKorvelBusGame.levelNo 1\nset MainMenuKorvelBusGame.carNumber 0\nscene GamePlayKorvelBusGame\ndrive on\nwait 20\n' >"$work/drive.txt"
+"${display[@]}" dotnet "$game" --size 1280x720 --quality low --script "$work/drive.txt" --save-dir "$work/save" >/dev/null 2>&1 &
+peak=0
+for _ in $(seq 1 200); do
+    pid="$(pgrep -n -f "^dotnet $game" || true)"
+    [ -n "$pid" ] && break
+    sleep 0.1
+done
+while [ -n "$pid" ] && kill -0 "$pid" 2>/dev/null; do
+    hwm="$(awk '/^VmHWM/ {print $2}' "/proc/$pid/status" 2>/dev/null || true)"
+    [ -n "$hwm" ] && peak="$hwm"
+    sleep 0.2
+done
+wait
+echo "game window, Outdoor 1 on low after the menu, peak working set $((peak / 1024)) MiB"
 echo "# load at the end $(cut -d' ' -f1-3 /proc/loadavg)"
