@@ -21,8 +21,8 @@ static class GameLauncher
             settings = LoadSettings(options);
             RegisterSections(settings);
             settings.Validate(); // every mistake in the file stops the run here, before a window opens
-            window = settings.Section<WindowSettings>(WindowSettings.SectionName);
-            graphics = settings.Section<GraphicsSettings>(GraphicsSettings.SectionName);
+            window = settings.Section(WindowSettings.SectionName, SettingsJson.Default.WindowSettings);
+            graphics = settings.Section(GraphicsSettings.SectionName, SettingsJson.Default.GraphicsSettings);
             quality = graphics.Preset();
         }
         catch (SettingsException e)
@@ -113,8 +113,8 @@ static class GameLauncher
     /// <summary>The host's own sections, then the game's: together, every section a settings file may hold.</summary>
     static void RegisterSections(GameSettings settings)
     {
-        settings.Register<WindowSettings>(WindowSettings.SectionName);
-        settings.Register<GraphicsSettings>(GraphicsSettings.SectionName);
+        settings.Register(WindowSettings.SectionName, SettingsJson.Default.WindowSettings);
+        settings.Register(GraphicsSettings.SectionName, SettingsJson.Default.GraphicsSettings);
         GameDefinition.RegisterSettings(settings);
     }
 
