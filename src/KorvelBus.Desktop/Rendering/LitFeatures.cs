@@ -15,21 +15,23 @@ enum LitFeatures
     PointLights = 8,
     Fog = 16,
     VertexLighting = 32,
+    /// <summary>Drawn from both sides: the back is lit with the normal turned round (one-sided surfaces skip that).</summary>
+    TwoSided = 64,
 }
 
 static class LitFeaturesExtensions
 {
     /// <summary>One more than the largest combination: the size of a table indexed by features.</summary>
-    public const int Count = 64;
+    public const int Count = 128;
 
     /// <summary>
-    /// The combination a draw really needs: an unlit surface takes no light at all, and sunlight worked out per
-    /// vertex has no shadow map to look in.
+    /// The combination a draw really needs: an unlit surface takes no light at all (on either side), and sunlight
+    /// worked out per vertex has no shadow map to look in.
     /// </summary>
     public static LitFeatures Normalised(this LitFeatures f)
     {
         if ((f & LitFeatures.Unlit) != 0)
-            return f & ~(LitFeatures.Shadows | LitFeatures.PointLights | LitFeatures.VertexLighting);
+            return f & ~(LitFeatures.Shadows | LitFeatures.PointLights | LitFeatures.VertexLighting | LitFeatures.TwoSided);
         if ((f & LitFeatures.VertexLighting) != 0)
             return f & ~LitFeatures.Shadows;
         return f;
@@ -38,13 +40,14 @@ static class LitFeaturesExtensions
     /// <summary>The shader's names for the features that are on.</summary>
     public static List<string> Defines(this LitFeatures f)
     {
-        var defines = new List<string>(5);
+        var defines = new List<string>(7);
         if ((f & LitFeatures.Textured) != 0) defines.Add("TEXTURED");
         if ((f & LitFeatures.Unlit) != 0) defines.Add("UNLIT");
         if ((f & LitFeatures.Shadows) != 0) defines.Add("SHADOWS");
         if ((f & LitFeatures.PointLights) != 0) defines.Add("POINT_LIGHTS");
         if ((f & LitFeatures.Fog) != 0) defines.Add("FOG");
         if ((f & LitFeatures.VertexLighting) != 0) defines.Add("VERTEX_LIGHTING");
+        if ((f & LitFeatures.TwoSided) != 0) defines.Add("TWO_SIDED");
         return defines;
     }
 }

@@ -55,13 +55,15 @@ sealed class LitShaderSet : IDisposable
     }
 
     /// <summary>The variant for a surface this frame, with the frame's lighting set.</summary>
-    public LitShader For(bool isInstanced, bool textured, bool unlit)
+    public LitShader For(bool isInstanced, bool textured, bool unlit, bool twoSided)
     {
         var f = FrameFeatures;
         if (textured)
             f |= LitFeatures.Textured;
         if (unlit)
             f |= LitFeatures.Unlit;
+        if (twoSided)
+            f |= LitFeatures.TwoSided;
         var shader = Get(isInstanced, f.Normalised());
         if (shader.FrameStamp != frame)
         {

@@ -296,7 +296,7 @@ public sealed class SceneRenderer : IDisposable
             var texture = batch.Key.Texture == null ? white : cache.Get(batch.Key.Texture).Texture;
             if (batch.Count == 1)
             {
-                var plain = shaders.For(isInstanced: false, textured: batch.Key.Texture != null, unlit: batch.Key.Unlit);
+                var plain = shaders.For(isInstanced: false, textured: batch.Key.Texture != null, unlit: batch.Key.Unlit, twoSided: batch.Key.DoubleSided);
                 plain.SetSurface(batch.Material, isOpaque: true);
                 plain.SetFaces(batch.Key.DoubleSided, batch.Key.Mirrored);
                 plain.Material.Maps[0].Texture = texture;
@@ -310,7 +310,7 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
-                var instanced = shaders.For(isInstanced: true, textured: batch.Key.Texture != null, unlit: batch.Key.Unlit);
+                var instanced = shaders.For(isInstanced: true, textured: batch.Key.Texture != null, unlit: batch.Key.Unlit, twoSided: batch.Key.DoubleSided);
                 instanced.SetSurface(batch.Material, isOpaque: true);
                 instanced.SetFaces(batch.Key.DoubleSided, batch.Key.Mirrored);
                 instanced.Material.Maps[0].Texture = texture;
@@ -337,7 +337,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var gpu = cache.Get(item.Mesh);
             var m = item.Material;
-            var plain = shaders.For(isInstanced: false, textured: m.MainTexture != null, unlit: m.Unlit);
+            var plain = shaders.For(isInstanced: false, textured: m.MainTexture != null, unlit: m.Unlit, twoSided: m.DoubleSided);
             plain.SetSurface(m, isOpaque: false);
             plain.Material.Maps[0].Texture = m.MainTexture == null ? white : cache.Get(m.MainTexture).Texture;
             plain.Material.Maps[0].Color = ToColor(m.Color);

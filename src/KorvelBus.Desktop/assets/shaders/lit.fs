@@ -9,6 +9,7 @@
 //   POINT_LIGHTS  add up to four point lights
 //   FOG           blend into the fog colour with distance
 //   VERTEX_LIGHTING  sun, ambient and fog come from the vertex stage (the low preset)
+//   TWO_SIDED     the surface is drawn from both sides and lights its back with the normal turned round
 
 in vec3 fragWorld;
 in vec3 fragNormal;
@@ -16,7 +17,9 @@ in vec2 fragUv;
 in vec4 fragColor;
 #ifdef VERTEX_LIGHTING
 in vec3 fragLightFront;
+#ifdef TWO_SIDED
 in vec3 fragLightBack;
+#endif
 #ifdef FOG
 in float fragFog;
 #endif
@@ -106,19 +109,27 @@ void main()
 #ifdef UNLIT
     vec3 color = base.rgb;
 #elif defined(VERTEX_LIGHTING)
+#ifdef TWO_SIDED
     bool back = (flipBack == 1 && !gl_FrontFacing) || (flipBack == -1 && gl_FrontFacing);
     vec3 light = back ? fragLightBack : fragLightFront;
+#else
+    vec3 light = fragLightFront;
+#endif
 #ifdef POINT_LIGHTS
     vec3 n = normalize(fragNormal);
+#ifdef TWO_SIDED
     if (back)
         n = -n;
+#endif
     light += lampLight(n);
 #endif
     vec3 color = base.rgb * light;
 #else
     vec3 n = normalize(fragNormal);
+#ifdef TWO_SIDED
     if ((flipBack == 1 && !gl_FrontFacing) || (flipBack == -1 && gl_FrontFacing))
         n = -n;
+#endif
     // Sky-to-ground ambient keeps unlit sides readable and gives shapes some roundness.
     vec3 light = ambientColor * (0.78 + 0.22 * n.y);
     float ndl = max(dot(n, -sunDir), 0.0);
