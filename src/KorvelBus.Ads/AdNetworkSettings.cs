@@ -25,7 +25,7 @@ public sealed class AdNetworkSettings
     {
         if (settings == null)
             return new AdNetworkSettings();
-        var s = settings.Section(SectionName, AdsSettingsJson.Default.AdNetworkSettings);
+        var s = settings.Section<AdNetworkSettings>(SectionName);
         string source = settings.SourceOf(SectionName);
         if (!(s.FillRate >= 0f && s.FillRate <= 1f))
             throw new SettingsException($"{source}: section '{SectionName}' at fillRate: expected a number from 0 to 1, got {s.FillRate}");

@@ -25,5 +25,5 @@ public sealed class ConsentSettings
     public bool CanRequestAds { get; set; } = true;
 
     public static ConsentSettings Read(GameSettings? settings) =>
-        settings == null ? new ConsentSettings() : settings.Section(SectionName, AdsSettingsJson.Default.ConsentSettings);
+        settings == null ? new ConsentSettings() : settings.Section<ConsentSettings>(SectionName);
 }

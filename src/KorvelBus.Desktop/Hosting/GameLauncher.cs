@@ -21,8 +21,8 @@ static class GameLauncher
             settings = LoadSettings(options);
             RegisterSections(settings);
             settings.Validate(); // every mistake in the file stops the run here, before a window opens
-            window = settings.Section(WindowSettings.SectionName, SettingsJson.Default.WindowSettings);
-            graphics = settings.Section(GraphicsSettings.SectionName, SettingsJson.Default.GraphicsSettings);
+            window = settings.Section<WindowSettings>(WindowSettings.SectionName);
+            graphics = settings.Section<GraphicsSettings>(GraphicsSettings.SectionName);
             quality = graphics.Preset();
         }
         catch (SettingsException e)
@@ -113,14 +113,14 @@ static class GameLauncher
     /// <summary>The host's own sections, then the game's: together, every section a settings file may hold.</summary>
     static void RegisterSections(GameSettings settings)
     {
-        settings.Register(WindowSettings.SectionName, SettingsJson.Default.WindowSettings);
-        settings.Register(GraphicsSettings.SectionName, SettingsJson.Default.GraphicsSettings);
+        settings.Register<WindowSettings>(WindowSettings.SectionName);
+        settings.Register<GraphicsSettings>(GraphicsSettings.SectionName);
         GameDefinition.RegisterSettings(settings);
     }
 
     static GameSettings LoadSettings(HostOptions o)
     {
-        var settings = new GameSettings();
+        var settings = new GameSettings { CompiledReaders = SettingsJson.Default };
         if (o.ConfigFile != null)
             settings.LoadFile(o.ConfigFile);
         const string source = "command line";

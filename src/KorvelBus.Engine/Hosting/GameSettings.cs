@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace KorvelBus.Engine;
@@ -15,7 +16,6 @@ namespace KorvelBus.Engine;
 /// </summary>
 public sealed class GameSettings
 {
-    /// <summary>How sections are read: a source-generated context for a section type must be made with the same.</summary>
     static readonly JsonSerializerOptions ReadOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -52,18 +52,6 @@ public sealed class GameSettings
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         known[name] = () => Section<T>(name);
-    }
-
-    /// <summary>
-    /// Makes <paramref name="name"/> a known section, read as <typeparamref name="T"/> through
-    /// <paramref name="typeInfo"/>: a type's reading made at compile time (a JSON source-generated context with the
-    /// options sections are read with), which spares a start the reflection over the type.
-    /// </summary>
-    public void Register<T>(string name, JsonTypeInfo<T> typeInfo) where T : new()
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(typeInfo);
-        known[name] = () => Section(name, typeInfo);
     }
 
     /// <summary>
@@ -185,28 +173,25 @@ public sealed class GameSettings
         }
     }
 
-    /// <summary>The section as <typeparamref name="T"/>; fields the settings do not mention keep the record's defaults.</summary>
-    public T Section<T>(string name) where T : new() => Read(name, static section => section.Deserialize<T>(ReadOptions));
-
     /// <summary>
-    /// The same, read through <paramref name="typeInfo"/> (see <see cref="Register{T}(string, JsonTypeInfo{T})"/>),
-    /// whose options must be the ones sections are read with: camel-case names, unknown fields refused, comments and
-    /// trailing commas allowed.
+    /// Readers of section types made at compile time (a JSON source-generated context with the options sections are
+    /// read with: camel-case names, unknown fields refused, comments and trailing commas allowed). A section whose
+    /// type the context holds is read without reflecting over the type, which a start otherwise pays for on its
+    /// first section; any other type is read by reflection as before.
     /// </summary>
-    public T Section<T>(string name, JsonTypeInfo<T> typeInfo) where T : new()
-    {
-        ArgumentNullException.ThrowIfNull(typeInfo);
-        return Read(name, section => section.Deserialize(typeInfo));
-    }
+    public JsonSerializerContext? CompiledReaders { get; set; }
 
-    T Read<T>(string name, Func<JsonObject, T?> deserialize) where T : new()
+    /// <summary>The section as <typeparamref name="T"/>; fields the settings do not mention keep the record's defaults.</summary>
+    public T Section<T>(string name) where T : new()
     {
         if (root[name] is not JsonObject section)
             return new T();
         T value;
         try
         {
-            value = deserialize(section) ?? new T();
+            value = (CompiledReaders?.GetTypeInfo(typeof(T)) is JsonTypeInfo<T> compiled
+                ? section.Deserialize(compiled)
+                : section.Deserialize<T>(ReadOptions)) ?? new T();
         }
         catch (JsonException e)
         {

@@ -40,7 +40,7 @@ public sealed class AdsSettings
     {
         if (settings == null)
             return new AdsSettings();
-        var s = settings.Section(SectionName, GameSettingsJson.Default.AdsSettings);
+        var s = settings.Section<AdsSettings>(SectionName);
         // A null list or identifier in a file is a wrong type, not "use the defaults".
         string source = settings.SourceOf(SectionName);
         if (s.admobBannerIds == null || Array.IndexOf(s.admobBannerIds, null) >= 0)
@@ -66,7 +66,7 @@ public sealed class DeviceSettings
     {
         if (settings == null)
             return new DeviceSettings();
-        var s = settings.Section(DeviceSettings.SectionName, GameSettingsJson.Default.DeviceSettings);
+        var s = settings.Section<DeviceSettings>(DeviceSettings.SectionName);
         if (s.memoryMb is double mb && !(mb >= 0 && mb <= 16_777_216))
             throw new SettingsException($"{settings.SourceOf(SectionName)}: section '{SectionName}' at memoryMb: expected megabytes from 0 to 16777216, got {mb}");
         return s;
