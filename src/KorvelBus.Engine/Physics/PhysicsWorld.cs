@@ -264,14 +264,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var shape in link.ParkedShapes)
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         links.Add(link);
+        // Back in the world as if it joined now: its carrier looked up again, its hooks after the triggers already in.
         if (kind == BodyKind.Trigger)
-        {
-            // Back in the world as if it joined now: its carrier looked up again, its hooks after the triggers
-            // already in.
-            link.Carrier = collider.FindRigidbody();
-            link.TriggerOrder = ++triggersJoined;
-            triggerLinks.Add(link);
-        }
+            JoinTriggers(link, collider);
         collider.Shapes.Clear();
         (link.ParkedShapes, collider.Shapes) = (collider.Shapes, link.ParkedShapes);
         collider.Link = link;
@@ -490,14 +485,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
             links.Add(link);
             if (kind == BodyKind.Trigger)
-            {
-                link.Carrier = collider.FindRigidbody();
-                link.TriggerOrder = ++triggersJoined;
-                triggerLinks.Add(link);
-            }
+                JoinTriggers(link, collider);
             Register(collider, link);
         }
         scratchShapes.Clear();
+    }
+
+    /// <summary>A trigger's link joins the triggers checked each step, after those already in, with its carrier.</summary>
+    void JoinTriggers(BodyLink link, Collider collider)
+    {
+        link.Carrier = collider.FindRigidbody();
+        link.TriggerOrder = ++triggersJoined;
+        triggerLinks.Add(link);
     }
 
     void Register(Collider collider, BodyLink link)

@@ -79,9 +79,6 @@ public sealed class Texture
     /// <summary>True once the pixels exist.</summary>
     public bool IsPainted => pixels != null || painter!.IsValueCreated;
 
-    /// <summary>True for a texture made by a painter, which can paint its pixels again.</summary>
-    public bool CanRepaint => painter != null;
-
     /// <summary>Starts painting on a worker thread, so the pixels are ready by the time they are drawn.</summary>
     public void PaintInBackground()
     {

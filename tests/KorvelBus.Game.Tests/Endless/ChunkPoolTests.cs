@@ -1,7 +1,6 @@
 using System.Numerics;
 using KorvelBus.Engine;
 using KorvelBus.Vehicle;
-using Direction = KorvelBus.Game.LevelChunkData.Direction;
 
 namespace KorvelBus.Game.Tests.Endless;
 
@@ -11,7 +10,7 @@ namespace KorvelBus.Game.Tests.Endless;
 /// </summary>
 public sealed class ChunkPoolTests : IDisposable
 {
-    const float Length = 20f;
+    const float Length = StraightRoad.Length;
     static readonly Vector3 CarPlace = new(3f, 0.5f, 15f);
 
     readonly HeadlessHost host = new();
@@ -22,27 +21,12 @@ public sealed class ChunkPoolTests : IDisposable
 
     public ChunkPoolTests()
     {
-        var straight = new LevelChunkData
-        {
-            name = "straight",
-            chunkSize = new Vector2(10f, Length),
-            entryDirection = Direction.South,
-            exitDirection = Direction.North,
-            levelChunks = [new Template("Chunk", Fill)],
-        };
-        var first = new LevelChunkData
-        {
-            name = "first", chunkSize = new Vector2(10f, Length), entryDirection = Direction.South, exitDirection = Direction.North,
-            levelChunks = [new Template("First", Exit)],
-        };
+        var straight = StraightRoad.Chunk("straight", "Chunk", Fill);
+        var first = StraightRoad.Chunk("first", "First", StraightRoad.Exit);
         using (Runtime.BeginBuild())
         {
             Runtime.Instantiate(first.levelChunks[0], Vector3.Zero, Quaternion.Identity);
-            bus = Runtime.Create("Bus");
-            bus.Transform.Position = new Vector3(0f, 50f, -100f);
-            bus.AddComponent<RigidBody>().IsKinematic = true;
-            bus.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 4f);
-            bus.AddComponent<CarTag>();
+            bus = StraightRoad.BoxBus(Runtime);
             generator = Runtime.Create("levelGenerator").AddComponent<LevelLayoutGenerator>();
             generator.levelChunkData = [straight];
             generator.firstChunk = first;
@@ -55,22 +39,12 @@ public sealed class ChunkPoolTests : IDisposable
         host.StepFrame();
     }
 
-    static void Exit(SceneObject root)
-    {
-        var exit = root.AddChild("Exit");
-        var volume = exit.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(10f, 4f, 4f);
-        volume.Center = new Vector3(0f, 2f, Length - 2f);
-        exit.AddComponent<TriggerExit>();
-    }
-
     static void Fill(SceneObject root)
     {
         var ground = root.AddComponent<BoxCollider>();
         ground.Size = new Vector3(10f, 0.2f, Length);
         ground.Center = new Vector3(0f, -0.1f, Length / 2f);
-        Exit(root);
+        StraightRoad.Exit(root);
         var coin = root.AddChild("Coin");
         coin.Tag = "Heart";
         coin.Transform.LocalPosition = new Vector3(-2f, 0f, 8f);
@@ -86,7 +60,7 @@ public sealed class ChunkPoolTests : IDisposable
         car.AddComponent(new TrafficWake { mover = mover, wakeDistance = 12f, range = 6f });
     }
 
-    List<SceneObject> Chunks() => [.. Runtime.Objects.Where(o => o.Name == "Chunk" && o.Transform.Parent == null)];
+    List<SceneObject> Chunks() => StraightRoad.Chunks(Runtime);
 
     void MoveTo(float z)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using KorvelBus.Engine;
 using KorvelBus.Vehicle;
-using Direction = KorvelBus.Game.LevelChunkData.Direction;
 
 namespace KorvelBus.Game.Tests.Endless;
 
@@ -11,7 +10,7 @@ namespace KorvelBus.Game.Tests.Endless;
 /// </summary>
 public sealed class GeneratorTests : IDisposable
 {
-    const float Length = 20f;
+    const float Length = StraightRoad.Length;
 
     readonly HeadlessHost host = new();
     readonly SceneObject bus;
@@ -25,30 +24,15 @@ public sealed class GeneratorTests : IDisposable
 
     GeneratorTests(int chunks)
     {
-        var straight = new LevelChunkData
-        {
-            name = "straight",
-            chunkSize = new Vector2(10f, Length),
-            entryDirection = Direction.South,
-            exitDirection = Direction.North,
-            levelChunks = [new Template("Chunk", root => Exit(root))],
-        };
-        var firstData = new LevelChunkData
-        {
-            name = "first", chunkSize = new Vector2(10f, Length), entryDirection = Direction.South, exitDirection = Direction.North,
-            levelChunks = [new Template("First", root => Exit(root))],
-        };
+        var straight = StraightRoad.Chunk("straight", "Chunk", StraightRoad.Exit);
+        var firstData = StraightRoad.Chunk("first", "First", StraightRoad.Exit);
         using (Runtime.BeginBuild())
         {
             first = Runtime.Instantiate(firstData.levelChunks[0], Vector3.Zero, Quaternion.Identity);
             var spawner = first.AddChild("SpawnerPlayer");
             spawner.Transform.SetPositionAndRotation(new Vector3(2f, 0.5f, 4f), EulerMath.FromEuler(0f, 30f, 0f));
 
-            bus = Runtime.Create("Bus");
-            bus.Transform.Position = new Vector3(0f, 50f, -100f);
-            bus.AddComponent<RigidBody>().IsKinematic = true;
-            bus.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 4f);
-            bus.AddComponent<CarTag>();
+            bus = StraightRoad.BoxBus(Runtime);
             cam = Runtime.Create("Cam").AddComponent<ChaseCamera>();
 
             // The generator is added before the holder, so only its run order puts its first frame after the holder's.
@@ -65,17 +49,7 @@ public sealed class GeneratorTests : IDisposable
         host.StepFrame();
     }
 
-    static void Exit(SceneObject root)
-    {
-        var exit = root.AddChild("Exit");
-        var volume = exit.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(10f, 4f, 4f);
-        volume.Center = new Vector3(0f, 2f, Length - 2f);
-        exit.AddComponent<TriggerExit>();
-    }
-
-    List<SceneObject> Chunks() => [.. Runtime.Objects.Where(o => o.Name == "Chunk" && o.Transform.Parent == null)];
+    List<SceneObject> Chunks() => StraightRoad.Chunks(Runtime);
 
     /// <summary>Moves the bus to a point of the road and lets physics see it there.</summary>
     void MoveTo(SceneObject body, float z)
