@@ -55,6 +55,18 @@ public static class GameDefinition
         settings.Register(DeviceSettings.SectionName, static s => DeviceSettings.Read(s));
     }
 
+    /// <summary>
+    /// Starts reading, on worker threads, what the first scenes need and no window is needed for: the level files
+    /// and instructions (checked when the game is installed) and the sounds' headers. A host calls it once, first
+    /// thing, so the reading runs while it opens its window; nothing waits for it, and a file that cannot be read
+    /// fails again, with its message, where the game asks for it.
+    /// </summary>
+    public static void Prefetch()
+    {
+        _ = Task.Run(static () => GameContent.Shipped);
+        _ = Task.Run(GameSounds.Prefetch);
+    }
+
     /// <summary>Registers the game's modules with the runtime; the host loads build position 0 afterwards.</summary>
     public static void Install(Runtime runtime)
     {

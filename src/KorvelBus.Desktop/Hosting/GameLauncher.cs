@@ -12,6 +12,7 @@ static class GameLauncher
 {
     public static int Run(HostOptions options, TextWriter errors)
     {
+        GameDefinition.Prefetch();
         GameSettings settings;
         WindowSettings window;
         GraphicsSettings graphics;
@@ -140,10 +141,12 @@ static class GameLauncher
 
     static RaylibAudioBackend OpenWindowAndAudio(WindowSettings window, RenderQualityPreset quality, bool vsync)
     {
-        // The fonts rasterise on a worker thread while the window opens.
+        // The fonts rasterise and the sound device opens on worker threads while the window opens (raylib's sound
+        // side shares nothing with its window side).
         Ui.UiFonts.Prefetch();
+        var audio = Task.Run(RaylibAudioBackend.Open);
         WindowDriver.OpenWindow(window, quality, vsync);
-        return RaylibAudioBackend.Open();
+        return audio.GetAwaiter().GetResult();
     }
 
     static int RunHeadless(HostOptions options, GameSettings settings, ConsentStorage consent, RuntimeServices services, StartupNotice? notice, TextWriter errors)

@@ -60,6 +60,39 @@ public static class GameSounds
         Barrier, Thunder, BrakeAir, Indicator, CoinPickup, Checkpoint, LevelComplete, LevelFail, EngineStart, EngineStop,
     ];
 
+    /// <summary>
+    /// Reads the headers of the shipped sounds, the front end's first (a worker thread's job at start-up). A file
+    /// that cannot be read is not cached: the scene that plays it reads it again and says what is wrong.
+    /// </summary>
+    public static void Prefetch()
+    {
+        TryRead(static () => MenuMusic);
+        TryRead(static () => Tap);
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(ContentDirectory, "*.ogg");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string file in files)
+            TryRead(() => Get(Path.GetFileNameWithoutExtension(file)));
+    }
+
+    static void TryRead(Func<AudioClip> read)
+    {
+        try
+        {
+            read();
+        }
+        catch (AudioFileException)
+        {
+        }
+    }
+
     /// <summary>A sound source on a child object named <paramref name="name"/>, as a scene editor would place it.</summary>
     public static AudioSource Source(SceneObject parent, string name, AudioClip clip, AudioBus bus = AudioBus.Effects, bool loop = false, float volume = 1f)
     {

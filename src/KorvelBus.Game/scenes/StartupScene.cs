@@ -21,6 +21,7 @@ public static class StartupScene
             ads.Configure(AdsSettings.Read(runtime.GetModule<GameSettings>()));
             var ump = runtime.Create(nameof(UmpManager)).AddComponent<UmpManager>();
             BuildSplash(runtime, ump);
+            runtime.Create(nameof(FrontEndBackdrop)).AddComponent<FrontEndBackdrop>();
         }
         // The showroom's four liveries start painting on worker threads now, while the splash waits for its start
         // and for consent, so the front end's first frame does not wait for them.

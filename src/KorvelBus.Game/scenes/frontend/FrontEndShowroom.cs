@@ -22,26 +22,12 @@ static class FrontEndShowroom
 
     public static void Build(Runtime runtime, MainMenuKorvelBusGame menu)
     {
-        var settings = RenderSettings.Of(runtime);
-        settings.Sky = new SkyMaterial("GarageHall") { Zenith = ColorRgba.FromHex("#20252e"), Horizon = ColorRgba.FromHex("#3a404c"), Ground = ColorRgba.FromHex("#2a2e35") };
-        settings.AmbientColor = ColorRgba.FromHex("#7a8396");
-        settings.Fog = false;
-
-        var hall = runtime.Create("ShowroomHall");
-        BuildHall(hall);
-        BuildLights(hall);
-
-        var turntable = runtime.Create("Turntable");
-        Cylinder(turntable, "TurntableRing", new Vector3(0, 0.06f, 0), 8.3f, 0.12f, Paint("TurntableRing", "#ffb321", emissive: true), 64);
-        Cylinder(turntable, "TurntableDisc", new Vector3(0, 0.12f, 0), 8f, 0.2f, Paint("TurntableDisc", "#2b3038"), 64);
+        BuildHall(runtime);
 
         var buses = new SceneObject[4];
         for (int k = 0; k < 4; k++)
         {
-            buses[k] = runtime.Create($"car{k + 1}");
-            // Turned so the camera sees the front and the door side.
-            buses[k].Transform.SetPositionAndRotation(new Vector3(0, 0.22f, 0), EulerMath.FromEuler(0, -75f, 0));
-            BusModel.Build(buses[k], k);
+            buses[k] = BuildBus(runtime, k);
             buses[k].SetActive(k == 0);
         }
         (menu.car1, menu.car2, menu.car3, menu.car4) = (buses[0], buses[1], buses[2], buses[3]);
@@ -58,26 +44,80 @@ static class FrontEndShowroom
 
         var cam = runtime.Create(nameof(MainMenuKorvelBusGame.myCam));
         cam.Transform.SetPositionAndRotation(menu.Poses[0].Transform.Position, rotation);
-        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.AddComponent<Camera>().FieldOfView = FieldOfView;
         menu.myCam = cam;
+    }
+
+    /// <summary>
+    /// The hall as the title screen first shows it (bus 1 on the turntable, seen from the orbit's start), for a
+    /// scene that draws it once behind something else so that the front end opens on a hall drawn before. Returns
+    /// the objects made, which the caller may hide again.
+    /// </summary>
+    public static SceneObject[] BuildBackdrop(Runtime runtime)
+    {
+        var (hall, turntable) = BuildHall(runtime);
+        var bus = BuildBus(runtime, 0);
+        var (position, rotation) = OrbitStart();
+        var view = runtime.Create("BackdropCamera");
+        view.Transform.SetPositionAndRotation(position, rotation);
+        view.AddComponent<Camera>().FieldOfView = FieldOfView;
+        return [hall, turntable, bus, view];
+    }
+
+    const float FieldOfView = 50f;
+    const float OrbitDistance = 17f;
+
+    static readonly Vector3 OrbitCentre = LookAt + new Vector3(0, 0.4f, 0);
+
+    /// <summary>Where the title screen's orbit camera starts.</summary>
+    static (Vector3 Position, Quaternion Rotation) OrbitStart()
+    {
+        var rotation = EulerMath.FromEuler(ViewPitch + 4f, ViewYaw, 0);
+        return (OrbitCentre - Vector3.Transform(Vector3.UnitZ, rotation) * OrbitDistance, rotation);
+    }
+
+    /// <summary>The hall's look, shell, lights and turntable.</summary>
+    static (SceneObject Hall, SceneObject Turntable) BuildHall(Runtime runtime)
+    {
+        var settings = RenderSettings.Of(runtime);
+        settings.Sky = new SkyMaterial("GarageHall") { Zenith = ColorRgba.FromHex("#20252e"), Horizon = ColorRgba.FromHex("#3a404c"), Ground = ColorRgba.FromHex("#2a2e35") };
+        settings.AmbientColor = ColorRgba.FromHex("#7a8396");
+        settings.Fog = false;
+
+        var hall = runtime.Create("ShowroomHall");
+        BuildShell(hall);
+        BuildLights(hall);
+
+        var turntable = runtime.Create("Turntable");
+        Cylinder(turntable, "TurntableRing", new Vector3(0, 0.06f, 0), 8.3f, 0.12f, Paint("TurntableRing", "#ffb321", emissive: true), 64);
+        Cylinder(turntable, "TurntableDisc", new Vector3(0, 0.12f, 0), 8f, 0.2f, Paint("TurntableDisc", "#2b3038"), 64);
+        return (hall, turntable);
+    }
+
+    /// <summary>Bus <paramref name="k"/> (0 to 3) on the turntable, turned so the camera sees the front and the door side.</summary>
+    static SceneObject BuildBus(Runtime runtime, int k)
+    {
+        var bus = runtime.Create($"car{k + 1}");
+        bus.Transform.SetPositionAndRotation(new Vector3(0, 0.22f, 0), EulerMath.FromEuler(0, -75f, 0));
+        BusModel.Build(bus, k);
+        return bus;
     }
 
     /// <summary>The title screen's orbit around the turntable, drawing over the garage camera while its parent is shown.</summary>
     public static void AddOrbitCamera(SceneObject parent)
     {
         var centre = parent.Runtime.Create("OrbitCentre");
-        centre.Transform.Position = LookAt + new Vector3(0, 0.4f, 0);
+        centre.Transform.Position = OrbitCentre;
 
-        var rotation = EulerMath.FromEuler(ViewPitch + 4f, ViewYaw, 0);
-        const float Distance = 17f;
+        var (position, rotation) = OrbitStart();
         var orbit = parent.AddChild("OrbitCamera");
-        orbit.Transform.SetPositionAndRotation(centre.Transform.Position - Vector3.Transform(Vector3.UnitZ, rotation) * Distance, rotation);
+        orbit.Transform.SetPositionAndRotation(position, rotation);
         var camera = orbit.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = FieldOfView;
         camera.Priority = 10;
         var rotate = orbit.AddComponent<CameraRotate>();
         rotate.targetObject = centre.Transform;
-        rotate.averageDistance = Distance;
+        rotate.averageDistance = OrbitDistance;
         rotate.minDistance = 9f;
         rotate.maxDistance = 20f;
         rotate.yMinLimit = 2;
@@ -85,7 +125,7 @@ static class FrontEndShowroom
         rotate.xSpeed = 120f;
     }
 
-    static void BuildHall(SceneObject hall)
+    static void BuildShell(SceneObject hall)
     {
         var floor = Paint("Floor", "#4a515c");
         var line = Paint("FloorLine", "#f2f2f2");
