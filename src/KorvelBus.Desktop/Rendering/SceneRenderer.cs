@@ -31,7 +31,6 @@ public sealed class SceneRenderer : IDisposable
     readonly PointLightPicker pointLights = new();
     readonly HashSet<EngineMesh> sceneMeshes = [];
     readonly HashSet<Texture> sceneTextures = [];
-    readonly List<MeshRenderer> scratchRenderers = [];
     int seenLoad = -1;
     readonly Texture2D white;
     FrameLighting lighting;
@@ -163,22 +162,16 @@ public sealed class SceneRenderer : IDisposable
         seenLoad = runtime.Scenes.LoadCount;
         sceneMeshes.Clear();
         sceneTextures.Clear();
-        var objects = runtime.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var components = runtime.RenderComponents;
+        for (int k = 0; k < components.Count; k++)
         {
-            if (objects[i].IsDestroyed)
+            if (components[k] is not MeshRenderer r || r.Owner.IsDestroyed)
                 continue;
-            scratchRenderers.Clear();
-            objects[i].GetComponents(scratchRenderers);
-            foreach (var r in scratchRenderers)
-            {
-                if (r.Mesh != null)
-                    sceneMeshes.Add(r.Mesh);
-                if (r.SharedMaterial?.MainTexture is { } texture)
-                    sceneTextures.Add(texture);
-            }
+            if (r.Mesh != null)
+                sceneMeshes.Add(r.Mesh);
+            if (r.SharedMaterial?.MainTexture is { } texture)
+                sceneTextures.Add(texture);
         }
-        scratchRenderers.Clear();
         cache.Retain(sceneMeshes, sceneTextures);
     }
 
@@ -197,42 +190,38 @@ public sealed class SceneRenderer : IDisposable
         extraAmbient = Vector3.Zero;
         bool haveSun = false;
 
-        var objects = runtime.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var components = runtime.RenderComponents;
+        for (int k = 0; k < components.Count; k++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            var component = components[k];
+            if (!component.Owner.ActiveInHierarchy)
                 continue;
-            var components = o.Components;
-            for (int k = 0; k < components.Count; k++)
+            switch (component)
             {
-                switch (components[k])
-                {
-                    case MeshRenderer r when r.Enabled && r.Mesh != null:
-                        AddRenderer(r, view, frustum, ref stats);
-                        break;
-                    case Light l when l.Enabled:
-                        if (l.Kind == LightKind.Directional)
+                case MeshRenderer r when r.Enabled && r.Mesh != null:
+                    AddRenderer(r, view, frustum, ref stats);
+                    break;
+                case Light l when l.Enabled:
+                    if (l.Kind == LightKind.Directional)
+                    {
+                        if (!haveSun)
                         {
-                            if (!haveSun)
-                            {
-                                haveSun = true;
-                                lighting.SunDirection = Vector3.Normalize(l.Transform.Forward);
-                                lighting.SunColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-                            }
-                            else
-                            {
-                                // Further directional lights (a lightning flash) light everything evenly for a moment.
-                                extraAmbient += new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-                            }
+                            haveSun = true;
+                            lighting.SunDirection = Vector3.Normalize(l.Transform.Forward);
+                            lighting.SunColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
                         }
-                        else if (frustum.Intersects(l.Transform.Position, new Vector3(l.Range)))
-                            pointLights.Offer(l);
-                        break;
-                    case BlobShadow b when b.Enabled:
-                        blobs.Add(b);
-                        break;
-                }
+                        else
+                        {
+                            // Further directional lights (a lightning flash) light everything evenly for a moment.
+                            extraAmbient += new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+                        }
+                    }
+                    else if (frustum.Intersects(l.Transform.Position, new Vector3(l.Range)))
+                        pointLights.Offer(l);
+                    break;
+                case BlobShadow b when b.Enabled:
+                    blobs.Add(b);
+                    break;
             }
         }
     }

@@ -16,6 +16,7 @@ public sealed class Runtime : IDisposable
 
     readonly List<SceneObject> objects = [];
     readonly List<Behaviour> behaviours = [];
+    readonly List<Component> renderComponents = [];
     readonly List<Behaviour> pendingStart = [];
     // The behaviours that take frame hooks, in hook order. The frame walks only these, so switched-off content (a
     // passed road chunk, a level that is not being played) costs nothing per frame however much of it there is.
@@ -75,6 +76,13 @@ public sealed class Runtime : IDisposable
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>
+    /// The cameras, mesh renderers, lights and blob shadows of the loaded objects, in the order they were attached:
+    /// what a renderer walks every frame, without going through the thousands of objects that hold none. Inactive
+    /// ones are listed too (check <see cref="SceneObject.ActiveInHierarchy"/>); destroyed ones until the frame's end.
+    /// </summary>
+    public IReadOnlyList<Component> RenderComponents => renderComponents;
 
     /// <summary>Module services registered by extensions (physics world, UI root, ...), looked up by type.</summary>
     readonly Dictionary<Type, object> modules = [];
@@ -224,6 +232,8 @@ public sealed class Runtime : IDisposable
 
     internal void OnComponentAdded(Component component)
     {
+        if (component is Camera or MeshRenderer or Light or BlobShadow)
+            renderComponents.Add(component);
         if (component is Behaviour b)
         {
             b.RunOrder = RunOrders.GetOrAdd(b.GetType(), static t => t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0);
@@ -516,6 +526,7 @@ public sealed class Runtime : IDisposable
         destroyedSinceSweep = 0;
         objects.RemoveAll(static o => o.IsDestroyed);
         behaviours.RemoveAll(static b => b.IsDestroyed);
+        renderComponents.RemoveAll(static c => c.Owner.IsDestroyed);
     }
 
     int destroyedSinceSweep;

@@ -14,17 +14,12 @@ public sealed class Camera : Component
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Camera? best = null;
-        // Index loops: this runs every frame over every object, and interface enumerators would allocate.
-        var objects = runtime.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        // An index loop over the render components: this runs every frame, and an enumerator would allocate.
+        var components = runtime.RenderComponents;
+        for (int k = 0; k < components.Count; k++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy)
-                continue;
-            var components = o.Components;
-            for (int k = 0; k < components.Count; k++)
-                if (components[k] is Camera cam && cam.Enabled && (best == null || cam.Priority >= best.Priority))
-                    best = cam;
+            if (components[k] is Camera cam && cam.Enabled && cam.Owner.ActiveInHierarchy && (best == null || cam.Priority >= best.Priority))
+                best = cam;
         }
         return best;
     }
