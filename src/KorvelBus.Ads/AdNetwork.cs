@@ -8,7 +8,7 @@ namespace KorvelBus.Ads;
 /// with the chance <see cref="AdNetworkSettings.FillRate"/>, drawn from a random source seeded from the run's seed,
 /// so a run with the same seed and settings replays exactly. Ads appear on the ads overlay above every scene.
 /// </summary>
-public sealed class AdNetwork : IFrameSystem
+public sealed class AdNetwork
 {
     readonly NetworkQueue queue;
     readonly SeededRandom random;
@@ -19,7 +19,7 @@ public sealed class AdNetwork : IFrameSystem
     {
         Runtime = runtime;
         Settings = settings;
-        queue = new NetworkQueue(runtime.Clock);
+        queue = NetworkQueue.Of(runtime);
         // A stream of its own from the run's seed: ad loads never shift the game's random numbers.
         random = new SeededRandom(runtime.Seed ^ 0xAD5_0F_F111_2A7EUL);
         Overlay = AdsOverlay.Of(runtime);
@@ -98,5 +98,4 @@ public sealed class AdNetwork : IFrameSystem
     /// <summary>Delivers a notice on a later pass of the frame loop, as the SDK's callbacks arrive.</summary>
     internal void Notify(Action notice) => queue.After(0f, notice);
 
-    void IFrameSystem.BeforeUpdate(Runtime rt) => queue.RunDue();
 }

@@ -3,12 +3,21 @@ using KorvelBus.Engine;
 namespace KorvelBus.Ads;
 
 /// <summary>
-/// What the simulated SDKs have in flight: answers due at a time of the runtime's unscaled clock (the network does
-/// not slow down with the game's time scale). Stepped on the main thread once per frame, so every completion and
-/// notice reaches the game there, in the order it fell due.
+/// What the simulated SDKs have in flight, one queue per runtime for both of them: answers due at a time of the
+/// runtime's unscaled clock (the network does not slow down with the game's time scale). Run on the main thread
+/// before the frame's updates and again after its late updates, as an SDK's callbacks arrive between the game's
+/// own calls: an answer that is due at once comes after the script that asked for it has returned, in the same
+/// frame, and one SDK's answer that sets off the other's is answered in that pass too.
 /// </summary>
-sealed class NetworkQueue(Clock clock)
+sealed class NetworkQueue(Clock clock) : IFrameSystem
 {
+    /// <summary>The runtime's queue, made with the first SDK that asks for it.</summary>
+    public static NetworkQueue Of(Runtime runtime) => runtime.GetOrAddModule(static rt => new NetworkQueue(rt.Clock));
+
+    void IFrameSystem.BeforeUpdate(Runtime runtime) => RunDue();
+
+    void IFrameSystem.AfterLateUpdate(Runtime runtime) => RunDue();
+
     readonly List<(double Due, long Order, Action Action)> pending = [];
     long order;
 

@@ -25,6 +25,41 @@ public class ConsentTests
         return (update, form, done);
     }
 
+    /// <summary>Asks for consent from its update, as the game's start-up does, and starts the ads SDK from the answer.</summary>
+    sealed class AsksInUpdate : Behaviour
+    {
+        public readonly List<string> Journal = [];
+
+        protected override void Update()
+        {
+            if (Journal.Count > 0)
+                return;
+            Journal.Add("asked");
+            ConsentInformation.Of(Runtime).Update(new ConsentRequestParameters(), _ =>
+            {
+                Journal.Add("answered");
+                ConsentForm.LoadAndShowConsentFormIfRequired(Runtime, _ =>
+                {
+                    Journal.Add("no form");
+                    AdNetwork.Of(Runtime).Initialize(() => Journal.Add("ads ready"));
+                });
+            });
+            Journal.Add("returned");
+        }
+    }
+
+    [Fact]
+    public void A_stored_answer_arrives_after_the_asking_script_returns_and_sets_the_ads_sdk_off_in_the_same_frame()
+    {
+        var storage = new ConsentStorage(new InMemorySavedStore());
+        storage.Remember(true);
+        using var w = new AdsWorld(storage: storage);
+        var asker = w.Runtime.Create("asker").AddComponent<AsksInUpdate>();
+        w.Frames(1);
+        Assert.Equal(["asked", "returned", "answered", "no form", "ads ready"], asker.Journal);
+        Assert.True(w.Network.IsInitialized);
+    }
+
     [Fact]
     public void The_answer_is_asked_once_and_kept_for_the_next_launch()
     {

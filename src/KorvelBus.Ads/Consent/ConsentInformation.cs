@@ -22,7 +22,7 @@ public sealed class ConsentRequestParameters
 /// the network's load time); where a form is required and the player has not answered it before, the form is shown
 /// until they do. The answer is kept in <see cref="ConsentStorage"/>, so a player answers once, not every launch.
 /// </summary>
-public sealed class ConsentInformation : IFrameSystem
+public sealed class ConsentInformation
 {
     readonly Runtime runtime;
     readonly NetworkQueue queue;
@@ -34,7 +34,7 @@ public sealed class ConsentInformation : IFrameSystem
         this.runtime = runtime;
         Settings = settings;
         LoadSeconds = loadSeconds;
-        queue = new NetworkQueue(runtime.Clock);
+        queue = NetworkQueue.Of(runtime);
         storage = ConsentStorage.Of(runtime);
         AdsOverlay.Of(runtime);
     }
@@ -130,7 +130,6 @@ public sealed class ConsentInformation : IFrameSystem
         ConsentStatus = ConsentStatus.Unknown;
     }
 
-    void IFrameSystem.BeforeUpdate(Runtime rt) => queue.RunDue();
 }
 
 /// <summary>The consent form of the consent SDK.</summary>
