@@ -4,40 +4,46 @@ using KorvelBus.Game.Scenes;
 namespace KorvelBus.Game;
 
 /// <summary>
-/// The garage hall behind the splash card: built once the splash is on screen, drawn for two frames, then hidden.
+/// The garage hall behind the splash card: built once the splash is on screen, drawn for a few frames, then hidden.
 /// By then the hall's meshes, bus 1's livery, the shaders of its surfaces and the hall's sky are ready, so the
 /// front end's first frame waits for none of them. The splash card covers the whole screen: the hall never shows.
 /// </summary>
 public sealed class FrontEndBackdrop : Behaviour
 {
-    // The first frame shows the splash as soon as it can; the hall is built on the second and first drawn on the
-    // third, so no single frame of the splash takes both.
-    const int BuildFrame = 2, ShowFrame = 3, HideFrame = 5;
+    // The first frame shows the splash as soon as it can. The hall is built on the second, drawn from the third,
+    // the bus joins it on the fourth: each of those frames takes one share of the work, none all of it.
+    const int BuildFrame = 2, HallFrame = 3, BusFrame = 4, HideFrame = 6;
 
     int frame;
-    SceneObject[] parts = [];
+    SceneObject[] hall = [];
+    SceneObject? bus;
 
     protected override void Update()
     {
         frame++;
-        if (frame == BuildFrame)
+        switch (frame)
         {
-            parts = FrontEndShowroom.BuildBackdrop(Runtime);
-            Show(false);
-        }
-        else if (frame == ShowFrame)
-        {
-            Show(true);
-        }
-        else if (frame == HideFrame)
-        {
-            Show(false);
+            case BuildFrame:
+                (hall, bus) = FrontEndShowroom.BuildBackdrop(Runtime);
+                Show(false);
+                break;
+            case HallFrame:
+                foreach (var part in hall)
+                    part.SetActive(true);
+                break;
+            case BusFrame:
+                bus?.SetActive(true);
+                break;
+            case HideFrame:
+                Show(false);
+                break;
         }
     }
 
     void Show(bool shown)
     {
-        foreach (var part in parts)
+        foreach (var part in hall)
             part.SetActive(shown);
+        bus?.SetActive(shown);
     }
 }

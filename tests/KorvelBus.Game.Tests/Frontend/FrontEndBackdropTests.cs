@@ -13,11 +13,14 @@ public class FrontEndBackdropTests
         GameDefinition.Install(rt);
         rt.Scenes.LoadImmediately(SceneBuildOrder.StartupPosition);
 
-        // The splash's first frame is the card alone; the hall is built on the second and drawn from the third.
+        // The splash's first frame is the card alone; the hall is built on the second and drawn from the third, with
+        // the bus from the fourth.
         host.RunFrames(2);
         Assert.Null(Camera.FindDrawing(rt));
         host.StepFrame();
         Assert.NotNull(Camera.FindDrawing(rt));
+        Assert.Null(rt.Find("car1"));
+        host.StepFrame();
         var drawn = Surfaces(rt.Find("car1")!);
         Assert.NotEmpty(drawn.Textures);
 

@@ -50,10 +50,10 @@ static class FrontEndShowroom
 
     /// <summary>
     /// The hall as the title screen first shows it (bus 1 on the turntable, seen from the orbit's start), for a
-    /// scene that draws it once behind something else so that the front end opens on a hall drawn before. Returns
-    /// the objects made, which the caller may hide again.
+    /// scene that draws it behind something else so that the front end opens on a hall drawn before: the hall with
+    /// its camera, and the bus, each of which the caller shows and hides.
     /// </summary>
-    public static SceneObject[] BuildBackdrop(Runtime runtime)
+    public static (SceneObject[] Hall, SceneObject Bus) BuildBackdrop(Runtime runtime)
     {
         var (hall, turntable) = BuildHall(runtime);
         var bus = BuildBus(runtime, 0);
@@ -61,7 +61,7 @@ static class FrontEndShowroom
         var view = runtime.Create("BackdropCamera");
         view.Transform.SetPositionAndRotation(position, rotation);
         view.AddComponent<Camera>().FieldOfView = FieldOfView;
-        return [hall, turntable, bus, view];
+        return ([hall, turntable, view], bus);
     }
 
     const float FieldOfView = 50f;
