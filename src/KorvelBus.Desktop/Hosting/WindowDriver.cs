@@ -38,13 +38,16 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     {
         // Multisampling costs frame rate under software GL and does not anti-alias there, so it is asked for only on a GPU.
         Raylib.SetConfigFlags(WindowModes.FlagsFor(quality, vsync));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        QuietRaylibLog();
         Raylib.InitWindow(settings.Width, settings.Height, "KorvelBus");
         Raylib.SetExitKey(KeyboardKey.Null);
         // Borderless full screen covers the monitor without switching its video mode to the window's size.
         if (settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
     }
+
+    /// <summary>Raylib says only what went wrong, not every step of opening the window and the sound device.</summary>
+    public static void QuietRaylibLog() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     public static WindowDriver Attach(Runtime runtime, RenderQualityPreset quality, IDisposable? audio)
     {
