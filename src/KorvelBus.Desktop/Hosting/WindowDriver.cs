@@ -85,12 +85,13 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
         input.Fill(Runtime.Input);
         Runtime.Step(Raylib.GetFrameTime());
-        // Before a newly loaded scene uploads anything, what the old one left goes back (see MemoryTrim); the first
-        // scene, the splash, has nothing old behind it.
+        // Before a newly loaded scene uploads anything, what the old one left goes back (see MemoryTrim). The first
+        // scene, the splash, has nothing old behind it, and the splash leaves little: the scene after it is trimmed
+        // only once its first frame is on screen (see ReportFirstFrame), so the game's first menu shows sooner.
         if (Runtime.Scenes.LoadCount != trimmedScene)
         {
             trimmedScene = Runtime.Scenes.LoadCount;
-            if (trimmedScene > 1)
+            if (trimmedScene > 2)
                 MemoryTrim.AfterSceneLoad();
         }
 
