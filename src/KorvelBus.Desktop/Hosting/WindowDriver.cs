@@ -57,6 +57,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         runtime.SetModule<IScreenshotService>(new WindowScreenshots(driver));
         // A desktop has a keyboard: key hints show from the start, until the player clicks.
         runtime.Input.LastDevice = InputDevice.Keyboard;
+        runtime.Screen.IsDrawn = true;
         return driver;
     }
 

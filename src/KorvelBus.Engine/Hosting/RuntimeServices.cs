@@ -33,4 +33,7 @@ public sealed class ScreenInfo
     public int Width { get; set; } = 1920;
     public int Height { get; set; } = 1080;
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+
+    /// <summary>True when a host draws the frames (a window); headless runs step the game and draw nothing.</summary>
+    public bool IsDrawn { get; set; }
 }

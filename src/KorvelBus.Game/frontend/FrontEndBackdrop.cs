@@ -7,6 +7,7 @@ namespace KorvelBus.Game;
 /// The garage hall behind the splash card: built once the splash is on screen, drawn for a few frames, then hidden.
 /// By then the hall's meshes, bus 1's livery, the shaders of its surfaces and the hall's sky are ready, so the
 /// front end's first frame waits for none of them. The splash card covers the whole screen: the hall never shows.
+/// A run that draws nothing (headless) has nothing to make ready and builds no hall.
 /// </summary>
 public sealed class FrontEndBackdrop : Behaviour
 {
@@ -20,6 +21,8 @@ public sealed class FrontEndBackdrop : Behaviour
 
     protected override void Update()
     {
+        if (!Runtime.Screen.IsDrawn)
+            return;
         frame++;
         switch (frame)
         {

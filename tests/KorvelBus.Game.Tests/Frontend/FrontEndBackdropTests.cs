@@ -10,6 +10,7 @@ public class FrontEndBackdropTests
         GameStatics.Reset();
         using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
         var rt = host.Runtime;
+        rt.Screen.IsDrawn = true; // as in a window
         GameDefinition.Install(rt);
         rt.Scenes.LoadImmediately(SceneBuildOrder.StartupPosition);
 
@@ -35,6 +36,20 @@ public class FrontEndBackdropTests
         var shown = Surfaces(MainMenuKorvelBusGame.Instance!.car1);
         Assert.Subset(shown.Meshes, drawn.Meshes);
         Assert.Subset(shown.Textures, drawn.Textures);
+        GameStatics.Reset();
+    }
+
+    [Fact]
+    public void A_run_that_draws_nothing_builds_no_hall_behind_the_splash()
+    {
+        GameStatics.Reset();
+        using var host = new HeadlessHost(new RuntimeServices { Catalogue = GameDefinition.CreateCatalogue() });
+        var rt = host.Runtime;
+        GameDefinition.Install(rt);
+        rt.Scenes.LoadImmediately(SceneBuildOrder.StartupPosition);
+        host.RunFrames(6);
+        Assert.Null(rt.FindIncludingInactive("car1"));
+        Assert.Null(rt.FindIncludingInactive("ShowroomHall"));
         GameStatics.Reset();
     }
 
