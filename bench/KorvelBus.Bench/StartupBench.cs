@@ -42,7 +42,7 @@ static class StartupBench
         build.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup (headless, {Samples} cold processes): process start to the menu's first frame median {total[Samples / 2]:0} ms "
-            + $"(min {total[0]:0}, max {total[^1]:0}); of it, front-end scene build median {build[Samples / 2]:0} ms"));
+            + $"(min {total[0]:0}, max {total[^1]:0}); of it, from the start-up scene's first frame to the front end built, median {build[Samples / 2]:0} ms"));
         return 0;
     }
 
