@@ -23,6 +23,8 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
     readonly GameLog log;
     readonly string savePath;
     readonly string backupPath;
+    readonly string saveTemp;
+    readonly string backupTemp;
     byte[]? lastGood;
 
     FileSavedStore(SaveFolderLock folderLock, bool ownsLock, GameLog log, string fileName = FileName)
@@ -32,6 +34,8 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
         this.log = log;
         savePath = Path.Combine(folderLock.Folder, fileName);
         backupPath = savePath + BackupSuffix;
+        saveTemp = savePath + TempSuffix;
+        backupTemp = backupPath + TempSuffix;
         values = new Dictionary<string, int>(StringComparer.Ordinal);
     }
 
@@ -219,7 +223,7 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
     void DeleteStaleTemporaries()
     {
         // Left behind by a process killed mid-write; the rename never happened, so they hold nothing acknowledged.
-        foreach (string path in new[] { savePath + TempSuffix, backupPath + TempSuffix })
+        foreach (string path in new[] { saveTemp, backupTemp })
         {
             try
             {
@@ -248,8 +252,8 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
             // The backup takes the save as it stood before this change; both go through the same atomic replace,
             // so each of the two files is always whole.
             if (backupFirst && lastGood != null)
-                WriteAtomically(backupPath, lastGood);
-            WriteAtomically(savePath, bytes);
+                WriteAtomically(backupPath, backupTemp, lastGood);
+            WriteAtomically(savePath, saveTemp, bytes);
             DirectorySync.Flush(Folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -258,12 +262,12 @@ public sealed class FileSavedStore : ISavedStore, IDisposable
         }
     }
 
-    static void WriteAtomically(string path, byte[] bytes)
+    static void WriteAtomically(string path, string temp, byte[] bytes)
     {
-        string temp = path + TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            // Unbuffered: the whole file goes down in one write, and no buffer is made for it at each change.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -35,7 +36,7 @@ static class SaveFileFormat
     public static byte[] Write(IReadOnlyDictionary<string, int> values)
     {
         var sorted = Sorted(values);
-        using var buffer = new MemoryStream();
+        var buffer = Scratch(ref fileScratch);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
@@ -48,7 +49,20 @@ static class SaveFileFormat
             w.WriteString("checksum", Checksum(Version, sorted));
             w.WriteEndObject();
         }
-        return buffer.ToArray();
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    // The game writes its save at every change, so the text and the checksum are made in buffers kept from one
+    // write to the next (one set per thread); only the file's bytes come out new.
+    [ThreadStatic] static ArrayBufferWriter<byte>? fileScratch;
+    [ThreadStatic] static ArrayBufferWriter<byte>? checksumScratch;
+    [ThreadStatic] static List<KeyValuePair<string, int>>? sortedScratch;
+
+    static ArrayBufferWriter<byte> Scratch(ref ArrayBufferWriter<byte>? kept)
+    {
+        kept ??= new ArrayBufferWriter<byte>(4096);
+        kept.ResetWrittenCount();
+        return kept;
     }
 
     /// <summary>
@@ -115,9 +129,12 @@ static class SaveFileFormat
         return SaveFileKind.Damaged;
     }
 
+    /// <summary>The values in ordinal order of their keys, in a list kept for the next call on this thread.</summary>
     static List<KeyValuePair<string, int>> Sorted(IReadOnlyDictionary<string, int> values)
     {
-        var list = new List<KeyValuePair<string, int>>(values);
+        var list = sortedScratch ??= [];
+        list.Clear();
+        list.AddRange(values);
         list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list;
     }
@@ -125,7 +142,7 @@ static class SaveFileFormat
     /// <summary>The checksum of a save of format <paramref name="version"/>; public for tests that forge newer saves.</summary>
     internal static string Checksum(int version, List<KeyValuePair<string, int>> sorted)
     {
-        using var buffer = new MemoryStream();
+        var buffer = Scratch(ref checksumScratch);
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
@@ -141,7 +158,7 @@ static class SaveFileFormat
                 w.WriteEndObject();
             w.WriteEndObject();
         }
-        return Convert.ToHexStringLower(Sha256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)));
+        return Convert.ToHexStringLower(Sha256.HashData(buffer.WrittenSpan));
     }
 
     internal static string Checksum(int version, IReadOnlyDictionary<string, int> values) => Checksum(version, Sorted(values));
