@@ -48,6 +48,33 @@ public class FileSavedStoreTests
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
+    [Fact]
+    public void Two_saves_written_in_turn_on_one_thread_each_hold_only_their_own_values()
+    {
+        // The text of a save is made in buffers kept from one write to the next: a short save written after a long
+        // one must not carry the long one's tail, nor one store's keys the other's.
+        using var bigDir = new TempFolder();
+        using var smallDir = new TempFolder();
+        using (var big = Open(bigDir))
+        using (var small = Open(smallDir))
+        {
+            for (int k = 0; k < 50; k++)
+                big.SetInt($"Level{k}Stars", k);
+            small.SetInt("coins", 7);
+            big.SetInt("Level0Stars", 3);
+            small.SetInt("coins", 8);
+        }
+        using (var big = Open(bigDir))
+        using (var small = Open(smallDir))
+        {
+            Assert.Equal(["coins"], small.Snapshot().Keys);
+            Assert.Equal(8, small.GetInt("coins"));
+            Assert.Equal(50, big.Snapshot().Count);
+            Assert.Equal(3, big.GetInt("Level0Stars"));
+            Assert.Equal(49, big.GetInt("Level49Stars"));
+        }
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("torn")]
