@@ -141,13 +141,9 @@ static class GameLauncher
 
     static RaylibAudioBackend OpenWindowAndAudio(WindowSettings window, RenderQualityPreset quality, bool vsync)
     {
-        // The fonts rasterise and the sound device opens on worker threads while the window opens (raylib's sound
-        // side shares nothing with its window side but the log level, set first).
+        // The fonts rasterise on a worker thread while the window opens.
         Ui.UiFonts.Prefetch();
-        WindowDriver.QuietRaylibLog();
-        var audio = Task.Run(RaylibAudioBackend.Open);
-        WindowDriver.OpenWindow(window, quality, vsync);
-        return audio.GetAwaiter().GetResult();
+        return WindowDriver.OpenWindowAndAudio(window, quality, vsync);
     }
 
     static int RunHeadless(HostOptions options, GameSettings settings, ConsentStorage consent, RuntimeServices services, StartupNotice? notice, TextWriter errors)

@@ -33,21 +33,24 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public bool IsRunning => !closed && !Runtime.QuitRequested;
 
-    /// <summary>Opens the window; call before creating audio, the runtime and the renderer.</summary>
-    public static void OpenWindow(WindowSettings settings, RenderQualityPreset quality, bool vsync)
+    /// <summary>
+    /// Opens the window, and the sound device on a worker thread meanwhile (raylib's sound side shares nothing with
+    /// its window side but the log level, set first); call before creating the runtime and the renderer.
+    /// </summary>
+    public static RaylibAudioBackend OpenWindowAndAudio(WindowSettings settings, RenderQualityPreset quality, bool vsync)
     {
+        // Raylib says only what went wrong, not every step of opening the window and the sound device.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var audio = Task.Run(RaylibAudioBackend.Open);
         // Multisampling costs frame rate under software GL and does not anti-alias there, so it is asked for only on a GPU.
         Raylib.SetConfigFlags(WindowModes.FlagsFor(quality, vsync));
-        QuietRaylibLog();
         Raylib.InitWindow(settings.Width, settings.Height, "KorvelBus");
         Raylib.SetExitKey(KeyboardKey.Null);
         // Borderless full screen covers the monitor without switching its video mode to the window's size.
         if (settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
+        return audio.GetAwaiter().GetResult();
     }
-
-    /// <summary>Raylib says only what went wrong, not every step of opening the window and the sound device.</summary>
-    public static void QuietRaylibLog() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     public static WindowDriver Attach(Runtime runtime, RenderQualityPreset quality, IDisposable? audio)
     {
@@ -86,9 +89,10 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
         input.Fill(Runtime.Input);
         Runtime.Step(Raylib.GetFrameTime());
-        // Before a newly loaded scene uploads anything, what the old one left goes back (see MemoryTrim). The first
-        // scene, the splash, has nothing old behind it, and the splash leaves little: the scene after it is trimmed
-        // only once its first frame is on screen (see ReportFirstFrame), so the game's first menu shows sooner.
+        // Before a newly loaded scene uploads anything, what the old one left goes back (see MemoryTrim). The run's
+        // first scene has nothing old behind it, and the second follows one that built little (the front end after
+        // the splash, or the splash after a start-up notice): it is trimmed only once its first frame is on screen
+        // (see ReportFirstFrame), so the game's first menu shows sooner.
         if (Runtime.Scenes.LoadCount != trimmedScene)
         {
             trimmedScene = Runtime.Scenes.LoadCount;

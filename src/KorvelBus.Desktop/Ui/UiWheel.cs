@@ -11,7 +11,7 @@ static class UiWheel
 
     static Color C(ColorRgba c) => UiColors.ToRaylib(c);
 
-    /// <summary>The wheel's parts, bottom to top: what stays still under it, what turns, what stays still on top.</summary>
+    /// <summary>The wheel's parts, bottom to top: what stays still under it, what turns, then the still sheen and hub on top.</summary>
     public const int Under = 0, Turning = 1, Sheen = 2, Hub = 3;
 
     /// <summary>How many parts <see cref="DrawPart"/> draws, bottom to top.</summary>

@@ -62,31 +62,16 @@ public static class GameSounds
 
     /// <summary>
     /// Reads the headers of the shipped sounds, the front end's first (a worker thread's job at start-up). A file
-    /// that cannot be read is not cached: the scene that plays it reads it again and says what is wrong.
+    /// that cannot be read is not cached, and ends the reading: the scene that plays it reads it again and says what
+    /// is wrong.
     /// </summary>
     public static void Prefetch()
     {
-        TryRead(static () => MenuMusic);
-        TryRead(static () => Tap);
-        string[] files;
         try
         {
-            files = Directory.GetFiles(ContentDirectory, "*.ogg");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
-        }
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (string file in files)
-            TryRead(() => Get(Path.GetFileNameWithoutExtension(file)));
-    }
-
-    static void TryRead(Func<AudioClip> read)
-    {
-        try
-        {
-            read();
+            _ = MenuMusic;
+            _ = Tap;
+            _ = All;
         }
         catch (AudioFileException)
         {

@@ -28,25 +28,25 @@ public sealed class FrontEndBackdrop : Behaviour
         {
             case BuildFrame:
                 (hall, bus) = FrontEndShowroom.BuildBackdrop(Runtime);
-                Show(false);
+                ShowHall(false);
+                bus.SetActive(false);
                 break;
             case HallFrame:
-                foreach (var part in hall)
-                    part.SetActive(true);
+                ShowHall(true);
                 break;
             case BusFrame:
                 bus?.SetActive(true);
                 break;
             case HideFrame:
-                Show(false);
+                ShowHall(false);
+                bus?.SetActive(false);
                 break;
         }
     }
 
-    void Show(bool shown)
+    void ShowHall(bool shown)
     {
         foreach (var part in hall)
             part.SetActive(shown);
-        bus?.SetActive(shown);
     }
 }
