@@ -25,22 +25,26 @@ static class LitFeaturesExtensions
     public const int Count = 128;
 
     /// <summary>
-    /// The combination a draw really needs: an unlit surface takes no light at all (on either side), and sunlight
-    /// worked out per vertex has no shadow map to look in.
+    /// The combination a draw really needs: an unlit surface takes no light at all (on either side; with vertex
+    /// lighting its fog is still worked out per vertex), and sunlight worked out per vertex has no shadow map to
+    /// look in.
     /// </summary>
     public static LitFeatures Normalised(this LitFeatures f)
     {
         if ((f & LitFeatures.Unlit) != 0)
-            return f & ~(LitFeatures.Shadows | LitFeatures.PointLights | LitFeatures.VertexLighting | LitFeatures.TwoSided);
+            return f & ~(LitFeatures.Shadows | LitFeatures.PointLights | LitFeatures.TwoSided);
         if ((f & LitFeatures.VertexLighting) != 0)
             return f & ~LitFeatures.Shadows;
         return f;
     }
 
-    /// <summary>The shader's names for the features that are on.</summary>
+    /// <summary>
+    /// The shader's names for the features that are on, and FOLDED where vertex lighting meets no lamp: then a
+    /// pixel needs nothing but its texture and what the vertex stage multiplied out.
+    /// </summary>
     public static List<string> Defines(this LitFeatures f)
     {
-        var defines = new List<string>(7);
+        var defines = new List<string>(8);
         if ((f & LitFeatures.Textured) != 0) defines.Add("TEXTURED");
         if ((f & LitFeatures.Unlit) != 0) defines.Add("UNLIT");
         if ((f & LitFeatures.Shadows) != 0) defines.Add("SHADOWS");
@@ -48,6 +52,7 @@ static class LitFeaturesExtensions
         if ((f & LitFeatures.Fog) != 0) defines.Add("FOG");
         if ((f & LitFeatures.VertexLighting) != 0) defines.Add("VERTEX_LIGHTING");
         if ((f & LitFeatures.TwoSided) != 0) defines.Add("TWO_SIDED");
+        if ((f & (LitFeatures.VertexLighting | LitFeatures.PointLights)) == LitFeatures.VertexLighting) defines.Add("FOLDED");
         return defines;
     }
 }

@@ -7,12 +7,52 @@ static class ShaderFiles
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "shaders");
 
-    public static string Read(string name)
+    /// <summary>A shader's source, with each <c>#include "name"</c> line replaced by that file of the same folder.</summary>
+    public static string Read(string name) => WithIncludes(ReadFile(name), ReadFile);
+
+    static string ReadFile(string name)
     {
         var path = Path.Combine(Folder, name);
         if (!File.Exists(path))
             throw new FileNotFoundException($"shader '{name}' is missing from {Folder}", path);
         return File.ReadAllText(path);
+    }
+
+    const string IncludeDirective = "#include";
+
+    /// <summary>
+    /// The source with its include lines replaced by what <paramref name="read"/> gives for their names. Only a
+    /// plain file name may be included (the shaders live in one folder), and an included file includes nothing.
+    /// </summary>
+    internal static string WithIncludes(string source, Func<string, string> read)
+    {
+        if (!source.Contains(IncludeDirective, StringComparison.Ordinal))
+            return source;
+        var sb = new System.Text.StringBuilder(source.Length * 2);
+        foreach (var line in source.Split('\n'))
+        {
+            var trimmed = line.Trim();
+            if (!trimmed.StartsWith(IncludeDirective, StringComparison.Ordinal))
+            {
+                sb.Append(line).Append('\n');
+                continue;
+            }
+            var name = trimmed[IncludeDirective.Length..].Trim();
+            if (name.Length < 3 || name[0] != '"' || name[^1] != '"')
+                throw new InvalidDataException($"shader include '{trimmed}' must name a file in quotes");
+            name = name[1..^1];
+            if (name.Length == 0 || name != Path.GetFileName(name))
+                throw new InvalidDataException($"shader include '{trimmed}' must name a file of the shaders' folder");
+            var included = read(name);
+            if (included.Contains(IncludeDirective, StringComparison.Ordinal))
+                throw new InvalidDataException($"shader include '{name}' includes another file; only one level is allowed");
+            sb.Append(included);
+            if (!included.EndsWith('\n'))
+                sb.Append('\n');
+        }
+        // Every piece got a newline after it; the last piece had none in the source.
+        sb.Length--;
+        return sb.ToString();
     }
 
     /// <summary>

@@ -10,12 +10,26 @@
 //   FOG           blend into the fog colour with distance
 //   VERTEX_LIGHTING  sun, ambient and fog come from the vertex stage (the low preset)
 //   TWO_SIDED     the surface is drawn from both sides and lights its back with the normal turned round
+//   FOLDED        vertex lighting without lamps: everything but the texture comes from the vertex stage, already
+//                 multiplied out (colour times light, faded into the fog, plus the glow), so a pixel is one
+//                 texture fetch and one multiply-add
 
+in vec2 fragUv;
+#ifdef FOLDED
+in vec3 fragScaleFront;
+#ifdef TWO_SIDED
+in vec3 fragScaleBack;
+#endif
+#ifdef TEXTURED
+in vec3 fragAdd;
+#endif
+in float fragAlpha;
+#else
 in vec3 fragWorld;
 in vec3 fragNormal;
-in vec2 fragUv;
 in vec4 fragColor;
-#ifdef VERTEX_LIGHTING
+#endif
+#if defined(VERTEX_LIGHTING) && !defined(FOLDED)
 in vec3 fragLightFront;
 #ifdef TWO_SIDED
 in vec3 fragLightBack;
@@ -97,6 +111,20 @@ float sunVisibility(vec3 n, float ndl)
 
 void main()
 {
+#ifdef FOLDED
+#ifdef TWO_SIDED
+    vec3 scale = (flipBack == 1 && !gl_FrontFacing) || (flipBack == -1 && gl_FrontFacing) ? fragScaleBack : fragScaleFront;
+#else
+    vec3 scale = fragScaleFront;
+#endif
+    // Opaque surfaces write full alpha whatever their texture holds.
+#ifdef TEXTURED
+    vec4 tex = texture(texture0, fragUv);
+    finalColor = vec4(tex.rgb * scale + fragAdd, max(tex.a * fragAlpha, float(opaque)));
+#else
+    finalColor = vec4(scale, max(fragAlpha, float(opaque)));
+#endif
+#else
 #ifdef TEXTURED
     vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
 #else
@@ -152,4 +180,5 @@ void main()
     color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
 #endif
     finalColor = vec4(color, base.a);
+#endif
 }
