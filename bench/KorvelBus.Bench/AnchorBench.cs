@@ -254,6 +254,19 @@ static class AnchorBench
         var gatherClock = new Stopwatch();
         var uiClock = new Stopwatch();
         var process = Process.GetCurrentProcess();
+        long lastStepBytes = 0;
+        bool stepMeasured = false;
+        using var simulation = new KorvelBus.Desktop.SimulationThread(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (stepMeasured)
+                stepClock.Start();
+            host.StepFrame();
+            stepClock.Stop();
+            lastStepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (stepMeasured)
+                stepBytes += lastStepBytes;
+        });
         const int warmup = 120;
         using var sampler = new AllocationSampler();
         var dump = dumpFolder == null ? null : new AnchorDump(dumpFolder);
@@ -270,12 +283,10 @@ static class AnchorBench
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             if (isOurs)
             {
+                // As the game's window does it: the frame draws what the last step left, and the next step runs
+                // on the simulation thread while the frame is presented.
                 clock.Restart();
-                if (measured)
-                    stepClock.Start();
-                host.StepFrame();
-                stepClock.Stop();
-                long afterStep = GC.GetAllocatedBytesForCurrentThread();
+                long afterStep = bytesBefore;
                 Raylib.BeginDrawing();
                 if (measured)
                     uiClock.Start();
@@ -301,17 +312,19 @@ static class AnchorBench
                 }
                 if (measured)
                 {
-                    stepBytes += afterStep - bytesBefore;
                     sceneBytes += afterScene - afterStep;
                     long drawBytes = GC.GetAllocatedBytesForCurrentThread() - afterStep;
                     uiBytes += drawBytes - (afterScene - afterStep);
                     if (drawBytes > 0)
                         allocatingFrames++;
                 }
+                stepMeasured = measured;
+                simulation.Begin();
                 Raylib.EndDrawing();
+                simulation.Finish();
                 clock.Stop();
                 if (measured)
-                    oursBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                    oursBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore + lastStepBytes;
             }
             else
             {
@@ -390,7 +403,7 @@ static class AnchorBench
             + $"ours p99 {ours[ours.Count * 99 / 100]:0.00} ms; bytes allocated per frame (ours) {(double)oursBytes / ours.Count:0.0}: "
             + $"simulation {(double)stepBytes / ours.Count:0.0}, scene draw {(double)sceneBytes / ours.Count:0.0}, HUD {(double)uiBytes / ours.Count:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  ours, main thread per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms "
+            $"  ours per frame: simulation {stepClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms (its own thread, while the frame before is presented); main thread: issuing the scene's draws {gatherClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms, the HUD {uiClock.Elapsed.TotalMilliseconds / ours.Count:0.00} ms "
             + $"(widgets per frame: {(double)uiPictures / ours.Count:0.0} from cached pictures, {(double)uiCalls / ours.Count:0.0} drawn call by call; {(double)uiMade / ours.Count:0.00} pictures made)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene: {runtime.Objects.Count} objects, {stats.Visible} visible renderers, {stats.DrawCalls} draw calls, {stats.Particles} particles (bare: {items.Count} renderers); "

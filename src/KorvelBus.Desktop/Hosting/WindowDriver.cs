@@ -6,8 +6,10 @@ using Raylib_cs;
 namespace KorvelBus.Desktop;
 
 /// <summary>
-/// Runs the game in a resizable window: each frame feeds the window's input to the runtime, steps it by the real
-/// frame time, and draws it. Escape belongs to the game, so only the window's close button ends the loop.
+/// Runs the game in a resizable window: each frame feeds the window's input to the runtime, draws the scene as the
+/// last step left it, and steps it by the real frame time on the simulation thread while the picture is presented
+/// (so the picture is a step behind the input, as in most engines, and under software rendering the step costs the
+/// frame nothing). Escape belongs to the game, so only the window's close button ends the loop.
 /// </summary>
 sealed class WindowDriver : IFrameDriver, IDisposable
 {
@@ -15,6 +17,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     readonly SceneRenderer renderer;
     readonly UiRenderer ui = new();
     readonly IDisposable? audio;
+    readonly SimulationThread simulation;
+    float stepDelta;
     int appliedFrameRate = -1;
     readonly WindowPresence presence = new();
     bool closed;
@@ -27,7 +31,10 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         Runtime = runtime;
         this.renderer = renderer;
         this.audio = audio;
+        simulation = new SimulationThread(StepRuntime);
     }
+
+    void StepRuntime() => Runtime.Step(stepDelta);
 
     public Runtime Runtime { get; }
 
@@ -88,14 +95,16 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         Runtime.Screen.Height = Raylib.GetScreenHeight();
 
         input.Fill(Runtime.Input);
-        Runtime.Step(Raylib.GetFrameTime());
+        stepDelta = Raylib.GetFrameTime();
         // Before a newly loaded scene uploads anything, what the old one left goes back (see MemoryTrim). The run's
         // first scene has nothing old behind it, and the second follows one that built little (the front end after
         // the splash, or the splash after a start-up notice): it is trimmed only once its first frame is on screen
         // (see ReportFirstFrame), so the game's first menu shows sooner.
-        if (Runtime.Scenes.LoadCount != trimmedScene)
+        int drawnScene = Runtime.Scenes.LoadCount;
+        string drawnSceneName = Runtime.Scenes.ActiveSceneName;
+        if (drawnScene != trimmedScene)
         {
-            trimmedScene = Runtime.Scenes.LoadCount;
+            trimmedScene = drawnScene;
             if (trimmedScene > 2)
                 MemoryTrim.AfterSceneLoad();
         }
@@ -108,27 +117,30 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         // whose press and release would both fall inside this frame is still seen.
         input.CatchPresses();
         ui.Draw(Runtime);
+        // Everything the picture needs is handed to the driver: the scene is the step's until it finishes.
+        simulation.Begin();
         Raylib.EndDrawing(); // also collects the next frame's input events
+        simulation.Finish();
         drewFrame = true;
-        ReportFirstFrame();
+        ReportFirstFrame(drawnScene, drawnSceneName);
         Runtime.Input.BeginFrame();
     }
 
     /// <summary>Says once per scene load how long after the process started its first frame was on screen.</summary>
-    void ReportFirstFrame()
+    void ReportFirstFrame(int drawnScene, string sceneName)
     {
-        var scenes = Runtime.Scenes;
-        if (scenes.LoadCount == reportedScene)
+        // The first frame shows the first scene before its first step; each later frame shows the step before it.
+        if (drawnScene == reportedScene || drawnScene == 0)
             return;
-        reportedScene = scenes.LoadCount;
+        reportedScene = drawnScene;
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var since = DateTime.UtcNow - process.StartTime.ToUniversalTime();
-        Runtime.Log.Info($"first frame of {scenes.ActiveSceneName} drawn {since.TotalMilliseconds:0} ms after start");
-        if (scenes.LoadCount > 1)
+        Runtime.Log.Info($"first frame of {sceneName} drawn {since.TotalMilliseconds:0} ms after start");
+        if (drawnScene > 1)
         {
             long before = System.Diagnostics.Stopwatch.GetTimestamp();
             MemoryTrim.AfterSceneLoad();
-            Runtime.Log.Info($"memory handed back after the first frame of {scenes.ActiveSceneName} in {System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds:0.0} ms");
+            Runtime.Log.Info($"memory handed back after the first frame of {sceneName} in {System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds:0.0} ms");
         }
     }
 
@@ -139,8 +151,13 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     sealed class WindowScreenshots(WindowDriver driver) : IScreenshotService
     {
+        readonly int windowThread = Environment.CurrentManagedThreadId;
+
         public void Capture(string fullPath)
         {
+            // The picture belongs to the window's thread; a step (on the simulation thread) cannot read it.
+            if (Environment.CurrentManagedThreadId != windowThread)
+                throw new InvalidOperationException("a screenshot is taken between frames, on the window's thread");
             if (!driver.SaveScreenshot(fullPath))
                 throw new IOException($"could not write the screenshot '{fullPath}'");
         }
@@ -160,6 +177,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public void Dispose()
     {
+        simulation.Dispose();
         ui.Dispose();
         renderer.Dispose();
         audio?.Dispose();
