@@ -18,7 +18,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     readonly UiRenderer ui = new();
     readonly IDisposable? audio;
     readonly SimulationThread simulation;
-    float stepDelta;
+    float stepDelta, carriedDelta;
+    string drawnSceneName = "";
     int appliedFrameRate = -1;
     readonly WindowPresence presence = new();
     bool closed;
@@ -95,20 +96,46 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         Runtime.Screen.Height = Raylib.GetScreenHeight();
 
         input.Fill(Runtime.Input);
-        stepDelta = Raylib.GetFrameTime();
+        stepDelta = Raylib.GetFrameTime() + carriedDelta;
+        carriedDelta = 0f;
+        int shown = DrawFrame();
+        // Everything the picture needs is handed to the driver: the scene is the step's until it finishes.
+        simulation.Begin();
+        Raylib.EndDrawing(); // also collects the next frame's input events
+        simulation.Finish();
+        drewFrame = true;
+        ReportFirstFrame(shown);
+        // A step that loaded a scene shows the new scene's first frame at once, not held back to the frame rate,
+        // rather than a frame later: a load is the one step the player sits waiting for. The next step is given the
+        // time of both frames.
+        if (Runtime.Scenes.LoadCount != shown)
+        {
+            carriedDelta = Raylib.GetFrameTime();
+            input.KeepPresses();
+            shown = DrawFrame();
+            Raylib.SetTargetFPS(0);
+            Raylib.EndDrawing();
+            WindowModes.ApplyTargetFrameRate(appliedFrameRate);
+            ReportFirstFrame(shown);
+        }
+        Runtime.Input.BeginFrame();
+    }
+
+    /// <summary>Begins a frame and draws the scene and the UI as the last step left them; returns the scene's load count.</summary>
+    int DrawFrame()
+    {
         // Before a newly loaded scene uploads anything, what the old one left goes back (see MemoryTrim). The run's
         // first scene has nothing old behind it, and the second follows one that built little (the front end after
         // the splash, or the splash after a start-up notice): it is trimmed only once its first frame is on screen
         // (see ReportFirstFrame), so the game's first menu shows sooner.
         int drawnScene = Runtime.Scenes.LoadCount;
-        string drawnSceneName = Runtime.Scenes.ActiveSceneName;
         if (drawnScene != trimmedScene)
         {
             trimmedScene = drawnScene;
             if (trimmedScene > 2)
                 MemoryTrim.AfterSceneLoad();
         }
-
+        drawnSceneName = Runtime.Scenes.ActiveSceneName;
         Raylib.BeginDrawing();
         // The UI's cached pictures are made before the 3D pass, so they are ready long before the UI shows them.
         ui.Prepare(Runtime);
@@ -117,18 +144,13 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         // whose press and release would both fall inside this frame is still seen.
         input.CatchPresses();
         ui.Draw(Runtime);
-        // Everything the picture needs is handed to the driver: the scene is the step's until it finishes.
-        simulation.Begin();
-        Raylib.EndDrawing(); // also collects the next frame's input events
-        simulation.Finish();
-        drewFrame = true;
-        ReportFirstFrame(drawnScene, drawnSceneName);
-        Runtime.Input.BeginFrame();
+        return drawnScene;
     }
 
     /// <summary>Says once per scene load how long after the process started its first frame was on screen.</summary>
-    void ReportFirstFrame(int drawnScene, string sceneName)
+    void ReportFirstFrame(int drawnScene)
     {
+        string sceneName = drawnSceneName;
         // The first frame shows the first scene before its first step; each later frame shows the step before it.
         if (drawnScene == reportedScene || drawnScene == 0)
             return;

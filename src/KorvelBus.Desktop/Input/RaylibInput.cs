@@ -63,6 +63,15 @@ sealed class RaylibInput
     public void CatchPresses()
     {
         Raylib.PollInputEvents();
+        KeepPresses();
+    }
+
+    /// <summary>
+    /// Keeps the presses and the motion of the last poll for the next <see cref="Fill"/>: call it before polling
+    /// again when no Fill comes in between (a second frame drawn before the next step).
+    /// </summary>
+    public void KeepPresses()
+    {
         for (int k = 0; k < Keys.Length; k++)
             keyCaught[k] |= Raylib.IsKeyPressed(Keys[k].From);
         for (int b = 0; b < MouseButtons.Length; b++)
