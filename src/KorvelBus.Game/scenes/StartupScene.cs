@@ -11,9 +11,16 @@ namespace KorvelBus.Game.Scenes;
 /// </summary>
 public static class StartupScene
 {
+    /// <summary>
+    /// The splash is a loading screen: every frame of it is work towards the menu, and the consent and ads steps
+    /// each wait for a next frame, so it is not held to the display's rate. The front end sets the rate back.
+    /// </summary>
+    public const int SplashFrameRate = 240;
+
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Clock.TargetFrameRate = SplashFrameRate;
         RenderSettings.Of(runtime).Sky = new SkyMaterial("Startup");
         using (runtime.BeginBuild())
         {
