@@ -13,15 +13,50 @@ public class WindowRunTests
         var run = GameProcess.Run("--frames", "10", "--size", "320x200", "--screenshot", shot, "--save-dir", dir.Path);
         Assert.True(run.Code == 0, run.Err);
 
+        AssertDrawnScene(shot, 320, 200);
+    }
+
+    [WindowFact]
+    public void A_window_run_plays_into_a_level_with_its_steps_beside_the_drawing()
+    {
+        // The window's loop end to end: the steps run on the simulation thread while frames are presented, clicks
+        // and scene loads go through it, and each scene's first frame is on screen once.
+        using var dir = new TempFolder();
+        string shot = Path.Combine(dir.Path, "level.png");
+        string script = dir.File("level.txt");
+        File.WriteAllText(script, $"""
+            within 5 expect visible ConsentAccept
+            pointer click ConsentAccept
+            within 5 expect scene MainMenuKorvelBusGame
+            set MainMenuKorvelBusGame.mode 1
+            set MainMenuKorvelBusGame.levelNo 1
+            scene GamePlayKorvelBusGame
+            expect scene GamePlayKorvelBusGame
+            drive on
+            wait 4
+            expect value MainMenuKorvelBusGame.levelNo 1
+            screenshot {shot}
+            """);
+        var run = GameProcess.Run("--size", "400x240", "--quality", "low", "--script", script, "--save-dir", dir.Path);
+        Assert.True(run.Code == 0, run.Out + run.Err);
+
+        AssertDrawnScene(shot, 400, 240);
+        var log = File.ReadAllText(Path.Combine(dir.Path, "korvelbus.log"));
+        foreach (var scene in new[] { "StartupKorvelBusGame", "MainMenuKorvelBusGame", "GamePlayKorvelBusGame" })
+            Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, $"first frame of {scene} drawn"));
+    }
+
+    static void AssertDrawnScene(string shot, int width, int height)
+    {
         var image = Raylib.LoadImage(shot);
         try
         {
-            Assert.Equal((320, 200), (image.Width, image.Height));
+            Assert.Equal((width, height), (image.Width, image.Height));
             // A drawn scene, not just a cleared screen: more than one colour across the picture.
             var colours = new HashSet<(byte, byte, byte)>();
-            for (int y = 10; y < 200; y += 20)
+            for (int y = 10; y < height; y += 20)
             {
-                for (int x = 10; x < 320; x += 20)
+                for (int x = 10; x < width; x += 20)
                 {
                     var c = Raylib.GetImageColor(image, x, y);
                     colours.Add((c.R, c.G, c.B));
