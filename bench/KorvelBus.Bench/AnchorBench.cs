@@ -286,7 +286,6 @@ static class AnchorBench
                 // As the game's window does it: the frame draws what the last step left, and the next step runs
                 // on the simulation thread while the frame is presented.
                 clock.Restart();
-                long afterStep = bytesBefore;
                 Raylib.BeginDrawing();
                 if (measured)
                     uiClock.Start();
@@ -312,9 +311,9 @@ static class AnchorBench
                 }
                 if (measured)
                 {
-                    sceneBytes += afterScene - afterStep;
-                    long drawBytes = GC.GetAllocatedBytesForCurrentThread() - afterStep;
-                    uiBytes += drawBytes - (afterScene - afterStep);
+                    sceneBytes += afterScene - bytesBefore;
+                    long drawBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                    uiBytes += drawBytes - (afterScene - bytesBefore);
                     if (drawBytes > 0)
                         allocatingFrames++;
                 }

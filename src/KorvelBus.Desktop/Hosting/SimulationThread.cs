@@ -51,13 +51,6 @@ sealed class SimulationThread : IDisposable
         }
     }
 
-    /// <summary>Begins a step and waits for it.</summary>
-    public void Run()
-    {
-        Begin();
-        Finish();
-    }
-
     void Loop()
     {
         while (true)

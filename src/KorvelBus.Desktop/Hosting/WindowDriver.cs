@@ -19,7 +19,6 @@ sealed class WindowDriver : IFrameDriver, IDisposable
     readonly IDisposable? audio;
     readonly SimulationThread simulation;
     float stepDelta, carriedDelta;
-    string drawnSceneName = "";
     int appliedFrameRate = -1;
     readonly WindowPresence presence = new();
     bool closed;
@@ -98,7 +97,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         input.Fill(Runtime.Input);
         stepDelta = Raylib.GetFrameTime() + carriedDelta;
         carriedDelta = 0f;
-        int shown = DrawFrame();
+        var shown = DrawFrame();
         // Everything the picture needs is handed to the driver: the scene is the step's until it finishes.
         simulation.Begin();
         Raylib.EndDrawing(); // also collects the next frame's input events
@@ -108,7 +107,7 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         // A step that loaded a scene shows the new scene's first frame at once, not held back to the frame rate,
         // rather than a frame later: a load is the one step the player sits waiting for. The next step is given the
         // time of both frames.
-        if (Runtime.Scenes.LoadCount != shown)
+        if (Runtime.Scenes.LoadCount != shown.Load)
         {
             carriedDelta = Raylib.GetFrameTime();
             input.KeepPresses();
@@ -121,8 +120,8 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         Runtime.Input.BeginFrame();
     }
 
-    /// <summary>Begins a frame and draws the scene and the UI as the last step left them; returns the scene's load count.</summary>
-    int DrawFrame()
+    /// <summary>Begins a frame and draws the scene and the UI as the last step left them; returns which scene it drew.</summary>
+    (int Load, string Name) DrawFrame()
     {
         // Before a newly loaded scene uploads anything, what the old one left goes back (see MemoryTrim). The run's
         // first scene has nothing old behind it, and the second follows one that built little (the front end after
@@ -135,7 +134,6 @@ sealed class WindowDriver : IFrameDriver, IDisposable
             if (trimmedScene > 2)
                 MemoryTrim.AfterSceneLoad();
         }
-        drawnSceneName = Runtime.Scenes.ActiveSceneName;
         Raylib.BeginDrawing();
         // The UI's cached pictures are made before the 3D pass, so they are ready long before the UI shows them.
         ui.Prepare(Runtime);
@@ -144,13 +142,13 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         // whose press and release would both fall inside this frame is still seen.
         input.CatchPresses();
         ui.Draw(Runtime);
-        return drawnScene;
+        return (drawnScene, Runtime.Scenes.ActiveSceneName);
     }
 
     /// <summary>Says once per scene load how long after the process started its first frame was on screen.</summary>
-    void ReportFirstFrame(int drawnScene)
+    void ReportFirstFrame((int Load, string Name) drawn)
     {
-        string sceneName = drawnSceneName;
+        var (drawnScene, sceneName) = drawn;
         // The first frame shows the first scene before its first step; each later frame shows the step before it.
         if (drawnScene == reportedScene || drawnScene == 0)
             return;

@@ -40,6 +40,8 @@ public sealed class FrontEndBackdrop : Behaviour
             case HideFrame:
                 ShowHall(false);
                 bus?.SetActive(false);
+                // Nothing more to do until the splash goes, and the hall with it.
+                Enabled = false;
                 break;
         }
     }

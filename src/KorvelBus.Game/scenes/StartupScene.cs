@@ -15,7 +15,7 @@ public static class StartupScene
     /// The splash is a loading screen: every frame of it is work towards the menu, and the consent and ads steps
     /// each wait for a next frame, so it is not held to the display's rate. The front end sets the rate back.
     /// </summary>
-    public const int SplashFrameRate = 240;
+    const int SplashFrameRate = 240;
 
     public static void Build(Runtime runtime)
     {

@@ -42,7 +42,8 @@ public class SimulationThreadTests
         Assert.Equal("broken level", e.Message);
         Assert.Contains(nameof(ThrowFromAStep), e.StackTrace);
         fail = false;
-        simulation.Run();
+        simulation.Begin();
+        simulation.Finish();
         Assert.Equal(2, steps);
     }
 
