@@ -104,20 +104,26 @@ sealed class WindowDriver : IFrameDriver, IDisposable
         simulation.Finish();
         drewFrame = true;
         ReportFirstFrame(shown);
-        // A step that loaded a scene shows the new scene's first frame at once, not held back to the frame rate,
-        // rather than a frame later: a load is the one step the player sits waiting for. The next step is given the
-        // time of both frames.
+        // A step that loaded a scene shows the new scene's first frame at once rather than a frame later: a load is
+        // the one step the player sits waiting for.
         if (Runtime.Scenes.LoadCount != shown.Load)
-        {
-            carriedDelta = Raylib.GetFrameTime();
-            input.KeepPresses();
-            shown = DrawFrame();
-            Raylib.SetTargetFPS(0);
-            Raylib.EndDrawing();
-            WindowModes.ApplyTargetFrameRate(appliedFrameRate);
-            ReportFirstFrame(shown);
-        }
+            PresentNow();
         Runtime.Input.BeginFrame();
+    }
+
+    /// <summary>
+    /// Draws and presents the scene as it stands, between two steps, without holding the frame to the rate. The
+    /// next step is given this frame's time too, and the presses the last poll saw are kept for its input.
+    /// </summary>
+    void PresentNow()
+    {
+        carriedDelta += Raylib.GetFrameTime();
+        input.KeepPresses();
+        var shown = DrawFrame();
+        Raylib.SetTargetFPS(0);
+        Raylib.EndDrawing();
+        WindowModes.ApplyTargetFrameRate(appliedFrameRate);
+        ReportFirstFrame(shown);
     }
 
     /// <summary>Begins a frame and draws the scene and the UI as the last step left them; returns which scene it drew.</summary>
@@ -166,7 +172,11 @@ sealed class WindowDriver : IFrameDriver, IDisposable
 
     public bool SaveScreenshot(string path)
     {
-        return drewFrame && Screenshots.Save(path);
+        if (!drewFrame)
+            return false;
+        // The frame on screen shows the step before the last one: the picture saved is of the game as it is now.
+        PresentNow();
+        return Screenshots.Save(path);
     }
 
     sealed class WindowScreenshots(WindowDriver driver) : IScreenshotService

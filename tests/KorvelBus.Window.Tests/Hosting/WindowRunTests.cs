@@ -46,6 +46,42 @@ public class WindowRunTests
             Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, $"first frame of {scene} drawn"));
     }
 
+    [WindowFact]
+    public void A_scripted_screenshot_shows_the_game_as_the_script_sees_it()
+    {
+        // The window presents the step before the last one; a screenshot taken the moment the consent form shows
+        // must still have the form in it (its green accept button), not the splash behind it.
+        using var dir = new TempFolder();
+        string shot = Path.Combine(dir.Path, "consent.png");
+        string script = dir.File("consent.txt");
+        File.WriteAllText(script, $"""
+            within 5 expect visible ConsentAccept
+            screenshot {shot}
+            """);
+        var run = GameProcess.Run("--size", "640x360", "--script", script, "--save-dir", dir.Path);
+        Assert.True(run.Code == 0, run.Out + run.Err);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            int green = 0;
+            for (int y = 0; y < image.Height; y += 2)
+            {
+                for (int x = 0; x < image.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.G > c.R + 40 && c.G > c.B + 20)
+                        green++;
+                }
+            }
+            Assert.True(green > 100, $"only {green} green pixels: the consent form is not in the screenshot");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     static void AssertDrawnScene(string shot, int width, int height)
     {
         var image = Raylib.LoadImage(shot);
